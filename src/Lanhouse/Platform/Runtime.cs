@@ -1,0 +1,175 @@
+using Lanhouse.Platform.Animation;
+using Lanhouse.Platform.Input;
+using Lanhouse.Platform.Navigation;
+using Lanhouse.Platform.Physics;
+using Lanhouse.Platform.Routines;
+using Lanhouse.Platform.Scene;
+using Lanhouse.Platform.Services;
+using Lanhouse.Platform.Timing;
+using Lanhouse.Platform.Tweens;
+using Lanhouse.Platform.UI;
+
+namespace Lanhouse.Platform;
+
+/// <summary>
+/// One running scene with its systems, stepped one frame at a time on one thread.
+/// The game reaches the current runtime through <see cref="Current"/> (one per thread; the game runs on one).
+/// </summary>
+public sealed class Runtime
+{
+    [ThreadStatic]
+    private static Runtime? current;
+
+    public Runtime(RuntimeServices? services = null)
+    {
+        services ??= new RuntimeServices();
+        Log = services.Log;
+        Clock = services.Clock;
+        Random = services.Random;
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(Time, Log);
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationSystem(this);
+        Tweens = new TweenSystem(this);
+        Animation = new AnimationSystem(this);
+        Ui = new UiSystem(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime that new objects join; the last one created or made current on this thread.</summary>
+    public static Runtime? Current => current;
+
+    public FrameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public Log Log { get; }
+
+    public IClock Clock { get; }
+
+    public IRandom Random { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public NavigationSystem Navigation { get; }
+
+    public TweenSystem Tweens { get; }
+
+    public AnimationSystem Animation { get; }
+
+    public UiSystem Ui { get; }
+
+    /// <summary>Target frame pacing the game asked for (1 = every display refresh, 0 = off); the host honours it.</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    /// <summary>The game asked to keep the screen from sleeping; the host honours it where it can.</summary>
+    public bool KeepScreenAwake { get; set; }
+
+    /// <summary>Set by <see cref="RequestQuit"/>; the host then calls <see cref="Quit"/> and exits.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    internal Lifecycle Lifecycle { get; }
+
+    public IReadOnlyList<GameObject> Roots => Lifecycle.Roots;
+
+    public void MakeCurrent() => current = this;
+
+    /// <summary>
+    /// One frame, always in this order:
+    /// <list type="number">
+    /// <item>time advances (scaled and unscaled), input events queued since the last frame are folded in and
+    /// pointer events reach the UI (hit test, event triggers, buttons);</item>
+    /// <item>Start for components new since the last frame, then Update phase by phase
+    /// (<see cref="UpdatePhase"/>: startup, world, characters, default, interface);</item>
+    /// <item>navigation moves agents;</item>
+    /// <item>physics moves bodies and reports trigger enters and leaves;</item>
+    /// <item>routines step;</item>
+    /// <item>tweens step;</item>
+    /// <item>animators advance and raise their events;</item>
+    /// <item>LateUpdate (the camera follows here, after everything has moved);</item>
+    /// <item>destroys requested during the frame are carried out.</item>
+    /// </list>
+    /// </summary>
+    public void Step(float deltaSeconds)
+    {
+        if (!(deltaSeconds >= 0f) || float.IsInfinity(deltaSeconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A frame lasts a finite time of 0 or more");
+        }
+
+        MakeCurrent();
+        Time.Advance(deltaSeconds);
+        Input.BeginFrame();
+        Ui.ProcessPointer(Input);
+        Lifecycle.RunUpdates();
+        Navigation.Step(Time.DeltaTime);
+        Physics.Step(Time.DeltaTime);
+        Routines.Step();
+        Tweens.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Animation.Step(Time.DeltaTime);
+        Lifecycle.RunLateUpdates();
+        Lifecycle.ApplyDestroys();
+    }
+
+    /// <summary>The window gained or lost focus: every active component hears of it.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        HasFocus = hasFocus;
+        Lifecycle.Broadcast(component => component.OnApplicationFocus(hasFocus));
+    }
+
+    /// <summary>The application is closing: every active component hears of it once.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        Lifecycle.Broadcast(static component => component.OnApplicationQuit());
+    }
+
+    /// <summary>The game asks to close; the host finishes the frame, calls <see cref="Quit"/> and exits.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Marks a root object (or the root of the given object) to survive <see cref="LoadScene"/>.</summary>
+    public void DontDestroyOnLoad(GameObject gameObject) => gameObject.Transform.Root.GameObject.SurvivesSceneChange = true;
+
+    /// <summary>Replaces the scene: every root that does not survive scene changes is destroyed at the end of the frame.</summary>
+    public void LoadScene()
+    {
+        foreach (var root in Lifecycle.Roots.ToArray())
+        {
+            if (!root.SurvivesSceneChange)
+            {
+                GameObject.Destroy(root);
+            }
+        }
+    }
+
+    /// <summary>The first component of type T on an active object of the scene.</summary>
+    public T? FindObjectOfType<T>() where T : class => Lifecycle.FindFirst<T>();
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        Lifecycle.FindAll(results, includeInactive);
+        return results;
+    }
+
+    /// <summary>Finds an object by slash path from a root's name, for example "Canvas/Root/Joystick".</summary>
+    public GameObject? Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in Lifecycle.Roots)
+        {
+            if (root.Name == rootName && !root.IsDestroyed)
+            {
+                return slash < 0 ? root : root.Find(path[(slash + 1)..]);
+            }
+        }
+
+        return null;
+    }
+}

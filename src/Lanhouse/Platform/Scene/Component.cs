@@ -1,0 +1,129 @@
+using Lanhouse.Platform.Physics;
+using Lanhouse.Platform.Timing;
+
+namespace Lanhouse.Platform.Scene;
+
+/// <summary>
+/// Base of everything attached to a <see cref="GameObject"/>.
+/// Lifecycle, for a component on a live object (one that belongs to a <see cref="Runtime"/>):
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the component is added to an object that is active in the hierarchy,
+/// or on the first activation of its object otherwise.</item>
+/// <item><see cref="OnEnable"/> each time it becomes enabled while its object is active in the hierarchy.</item>
+/// <item><see cref="Start"/> once, just before its first <see cref="Update"/>.</item>
+/// <item>Each frame, in the order <see cref="Runtime.Step"/> documents: input events; <see cref="Update"/> by
+/// <see cref="Phase"/>; navigation; physics with <see cref="OnTriggerEnter"/> / <see cref="OnTriggerExit"/>;
+/// routine steps; tween steps; animators with their events; <see cref="LateUpdate"/>; then pending destroys.</item>
+/// <item><see cref="OnDisable"/> when disabled or deactivated, <see cref="OnDestroy"/> when destroyed.</item>
+/// </list>
+/// Components on templates (objects outside any runtime) receive none of these.
+/// </summary>
+public abstract class Component
+{
+    private bool isEnabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnableNotified;
+    internal bool Destroyed;
+
+    public GameObject GameObject { get; internal set; } = null!;
+
+    public Transform Transform => GameObject.Transform;
+
+    public string Tag
+    {
+        get => GameObject.Tag;
+        set => GameObject.Tag = value;
+    }
+
+    public string Name
+    {
+        get => GameObject.Name;
+        set => GameObject.Name = value;
+    }
+
+    /// <summary>The runtime the component's object lives in; null on a template.</summary>
+    public Runtime? Runtime => GameObject?.Runtime;
+
+    /// <summary>Frame time of the runtime this component lives in.</summary>
+    public FrameTime Time => RequireRuntime().Time;
+
+    /// <summary>Which bucket of the frame's updates this component's <see cref="Update"/> runs in.</summary>
+    public virtual UpdatePhase Phase => UpdatePhase.Default;
+
+    public bool Enabled
+    {
+        get => isEnabled;
+        set
+        {
+            if (isEnabled == value)
+            {
+                return;
+            }
+
+            isEnabled = value;
+            GameObject?.Runtime?.Lifecycle.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>Enabled, not destroyed, and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => isEnabled && !Destroyed && GameObject is { ActiveInHierarchy: true };
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+
+    public T GetOrAddComponent<T>() where T : Component, new() => GameObject.GetOrAddComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void OnDisable() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>A trigger began to overlap: <paramref name="other"/> is the collider on the other object.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>The window gained (true) or lost (false) focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// Called on the copy right after <see cref="GameObject.Instantiate"/> cloned this component field by field.
+    /// Override to deep-copy mutable collections and to remap references into the copied tree.
+    /// </summary>
+    protected internal virtual void OnCloned(CloneMap map) { }
+
+    internal Component CloneShallow()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.Awoken = false;
+        copy.Started = false;
+        copy.EnableNotified = false;
+        copy.Destroyed = false;
+        copy.GameObject = null!;
+        return copy;
+    }
+
+    protected Runtime RequireRuntime() =>
+        Runtime ?? throw new InvalidOperationException($"{GetType().Name} on '{GameObject?.Name}' is not in a runtime");
+
+    public override string ToString() => $"{GetType().Name} ({GameObject?.Name})";
+}

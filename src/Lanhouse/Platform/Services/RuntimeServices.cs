@@ -1,0 +1,20 @@
+using Lanhouse.Platform.Timing;
+
+namespace Lanhouse.Platform.Services;
+
+/// <summary>The outside world a runtime talks to: log, wall clock, random numbers.</summary>
+public sealed class RuntimeServices
+{
+    public Log Log { get; init; } = new(new ConsoleLogSink());
+
+    public IClock Clock { get; init; } = new SystemClock();
+
+    public IRandom Random { get; init; } = new SeededRandom();
+
+    /// <summary>Services for tests: a captured log, a manual clock and a fixed seed.</summary>
+    public static RuntimeServices ForTests(out CaptureLogSink log, int seed = 1)
+    {
+        log = new CaptureLogSink();
+        return new RuntimeServices { Log = new Log(log), Clock = new ManualClock(), Random = new SeededRandom(seed) };
+    }
+}

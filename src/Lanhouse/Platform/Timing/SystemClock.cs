@@ -1,0 +1,6 @@
+namespace Lanhouse.Platform.Timing;
+
+public sealed class SystemClock : IClock
+{
+    public DateTime UtcNow => DateTime.UtcNow;
+}
