@@ -1,10 +1,12 @@
 using Lanhouse.Platform.Animation;
+using Lanhouse.Platform.Assets;
 using Lanhouse.Platform.Input;
 using Lanhouse.Platform.Navigation;
 using Lanhouse.Platform.Physics;
 using Lanhouse.Platform.Routines;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
+using Lanhouse.Platform.Storage;
 using Lanhouse.Platform.Timing;
 using Lanhouse.Platform.Tweens;
 using Lanhouse.Platform.UI;
@@ -26,6 +28,8 @@ public sealed class Runtime
         Log = services.Log;
         Clock = services.Clock;
         Random = services.Random;
+        Preferences = services.Preferences;
+        Assets = services.Assets;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(Time, Log);
         Physics = new PhysicsWorld(this);
@@ -48,6 +52,10 @@ public sealed class Runtime
     public IClock Clock { get; }
 
     public IRandom Random { get; }
+
+    public IPreferenceStore Preferences { get; }
+
+    public AssetStore Assets { get; }
 
     public RoutineScheduler Routines { get; }
 

@@ -1,3 +1,5 @@
+using Lanhouse.Platform.Assets;
+using Lanhouse.Platform.Storage;
 using Lanhouse.Platform.Timing;
 
 namespace Lanhouse.Platform.Services;
@@ -10,6 +12,11 @@ public sealed class RuntimeServices
     public IClock Clock { get; init; } = new SystemClock();
 
     public IRandom Random { get; init; } = new SeededRandom();
+
+    /// <summary>The key-value store the game saves into; in memory unless the host gives a file-backed one.</summary>
+    public IPreferenceStore Preferences { get; init; } = new MemoryPreferenceStore();
+
+    public AssetStore Assets { get; init; } = new();
 
     /// <summary>Services for tests: a captured log, a manual clock and a fixed seed.</summary>
     public static RuntimeServices ForTests(out CaptureLogSink log, int seed = 1)

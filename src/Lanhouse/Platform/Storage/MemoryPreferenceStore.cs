@@ -1,0 +1,50 @@
+namespace Lanhouse.Platform.Storage;
+
+/// <summary>A store that keeps values only in memory; for tests and for runs without a save folder.</summary>
+public class MemoryPreferenceStore : IPreferenceStore
+{
+    protected Dictionary<string, object> Values { get; } = new(StringComparer.Ordinal);
+
+    public bool IsDirty { get; protected set; }
+
+    public int FlushCount { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => Values.TryGetValue(key, out var value) && value is float number ? number : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetFloat(string key, float value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value ?? string.Empty);
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
+
+    public void DeleteKey(string key) => IsDirty |= Values.Remove(key);
+
+    public void DeleteAll()
+    {
+        IsDirty |= Values.Count > 0;
+        Values.Clear();
+    }
+
+    public void Flush()
+    {
+        FlushCount++;
+        Write();
+        IsDirty = false;
+    }
+
+    /// <summary>Where a file-backed store writes; nothing here.</summary>
+    protected virtual void Write() { }
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Values[key] = value;
+        IsDirty = true;
+    }
+}
