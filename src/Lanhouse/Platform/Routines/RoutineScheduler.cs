@@ -12,6 +12,9 @@ namespace Lanhouse.Platform.Routines;
 /// </summary>
 public sealed class RoutineScheduler
 {
+    // Frame times are sums of float steps; without this slack a 0.3 s wait at 0.1 s frames would resume a frame late.
+    private const double DeadlineSlack = 1e-6;
+
     private readonly List<Routine> running = new();
     private readonly FrameTime time;
     private readonly Log log;
@@ -117,8 +120,8 @@ public sealed class RoutineScheduler
         return routine.Waiting switch
         {
             null => true,
-            WaitForSeconds => time.TimeSinceStart >= routine.Deadline,
-            WaitForSecondsRealtime => time.UnscaledTimeSinceStart >= routine.Deadline,
+            WaitForSeconds => time.TimeSinceStart + DeadlineSlack >= routine.Deadline,
+            WaitForSecondsRealtime => time.UnscaledTimeSinceStart + DeadlineSlack >= routine.Deadline,
             WaitUntil until => until.Condition(),
             Routine other => other.IsDone,
             _ => true,
@@ -182,10 +185,20 @@ public sealed class RoutineScheduler
         }
     }
 
-    /// <summary>"InitClient" for the iterator the compiler made of a method InitClient.</summary>
+    /// <summary>"InitClient" for the iterator the compiler made of a method (or local function) InitClient.</summary>
     internal static string NameOf(IEnumerator routine)
     {
         var typeName = routine.GetType().Name;
+        var local = typeName.IndexOf("g__", StringComparison.Ordinal);
+        if (local >= 0)
+        {
+            var end = typeName.IndexOf('|', local);
+            if (end > local + 3)
+            {
+                return typeName[(local + 3)..end];
+            }
+        }
+
         if (typeName.StartsWith('<'))
         {
             var close = typeName.IndexOf('>');

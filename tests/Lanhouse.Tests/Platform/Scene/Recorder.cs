@@ -1,0 +1,32 @@
+using Lanhouse.Platform.Physics;
+using Lanhouse.Platform.Scene;
+
+namespace Lanhouse.Tests.Platform.Scene;
+
+/// <summary>Writes every lifecycle callback it receives into a shared list.</summary>
+public class Recorder : Component
+{
+    public List<string> Log { get; set; } = new();
+
+    public string Label { get; set; } = "r";
+
+    public UpdatePhase RunIn { get; set; } = UpdatePhase.Default;
+
+    public override UpdatePhase Phase => RunIn;
+
+    protected internal override void Awake() => Log.Add($"{Label}.Awake");
+
+    protected internal override void OnEnable() => Log.Add($"{Label}.OnEnable");
+
+    protected internal override void Start() => Log.Add($"{Label}.Start");
+
+    protected internal override void Update() => Log.Add($"{Label}.Update");
+
+    protected internal override void LateUpdate() => Log.Add($"{Label}.LateUpdate");
+
+    protected internal override void OnDisable() => Log.Add($"{Label}.OnDisable");
+
+    protected internal override void OnDestroy() => Log.Add($"{Label}.OnDestroy");
+
+    protected internal override void OnTriggerEnter(Collider other) => Log.Add($"{Label}.Enter");
+}
