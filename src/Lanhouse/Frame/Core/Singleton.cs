@@ -1,0 +1,27 @@
+namespace Lanhouse.Frame;
+
+/// <summary>
+/// A plain, process-wide singleton made on first use. Constructors must only create empty containers,
+/// because nothing decides the order in which singletons come to exist.
+/// </summary>
+public abstract class Singleton<T> : ISingleton where T : Singleton<T>, new()
+{
+    protected static T? _instance;
+
+    public static T Instance
+    {
+        get
+        {
+            if (_instance is null)
+            {
+                _instance = new T();
+                SingletonRegistry.Register(static () => _instance = null);
+            }
+
+            return _instance;
+        }
+    }
+
+    /// <summary>Whether the instance exists yet (reading <see cref="Instance"/> would create it).</summary>
+    public static bool HasInstance => _instance is not null;
+}
