@@ -1,5 +1,7 @@
 namespace Lanhouse.Platform.Services;
 
+// The one place that may construct System.Random.
+#pragma warning disable RS0030
 public sealed class SeededRandom : IRandom
 {
     private readonly Random random;
@@ -17,3 +19,4 @@ public sealed class SeededRandom : IRandom
 
     public double NextDouble() => random.NextDouble();
 }
+#pragma warning restore RS0030
