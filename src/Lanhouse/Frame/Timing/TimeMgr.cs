@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanhouse.Platform;
+using Lanhouse.Platform.Timing;
 
 namespace Lanhouse.Frame;
 
@@ -33,5 +34,7 @@ public sealed class TimeMgr : Singleton<TimeMgr>
         }
     }
 
-    private static DateTime UtcNow => Runtime.Current?.Clock.UtcNow ?? DateTime.UtcNow;
+    private static readonly SystemClock FallbackClock = new();
+
+    private static DateTime UtcNow => (Runtime.Current?.Clock ?? FallbackClock).UtcNow;
 }
