@@ -1,0 +1,340 @@
+using System.Text.Json;
+using Lanhouse.Platform.Scene;
+
+namespace Lanhouse.Platform.Assets;
+
+/// <summary>
+/// Builds one template tree from a prefab document and the documents it nests, collecting every problem found
+/// (so an author sees all of them at once) instead of stopping at the first.
+/// </summary>
+internal sealed class PrefabBuilder
+{
+    private static readonly string[] ObjectFields = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] InstanceFields = [.. ObjectFields, "prefab", "overrides"];
+    private static readonly string[] OverrideFields =
+        ["path", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "addComponents", "addChildren"];
+
+    private readonly PrefabLoader loader;
+    private readonly List<string> errors = new();
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private readonly List<string> nesting = new();
+
+    public PrefabBuilder(PrefabLoader loader) => this.loader = loader;
+
+    public IReadOnlyList<string> Errors => errors;
+
+    private string CurrentPath => nesting[^1];
+
+    /// <summary>The tree of the document at <paramref name="path"/>; null when it could not be read at all.</summary>
+    public GameObject? BuildDocument(string path)
+    {
+        var document = loader.Document(path, out var problem);
+        if (document is null)
+        {
+            Report(problem!);
+            return null;
+        }
+
+        nesting.Add(path);
+        try
+        {
+            return BuildObject(document, DefaultName(path));
+        }
+        finally
+        {
+            nesting.RemoveAt(nesting.Count - 1);
+        }
+    }
+
+    private GameObject? BuildObject(SourceValue node, string defaultName)
+    {
+        if (node.Kind != JsonValueKind.Object)
+        {
+            Error(node, "an object is written as { ... }");
+            return null;
+        }
+
+        if (node.Member("prefab") is { } prefab)
+        {
+            return BuildInstance(node, prefab);
+        }
+
+        CheckFields(node, ObjectFields, "an object");
+        var gameObject = GameObject.CreateTemplate(defaultName);
+        ApplyFields(gameObject, node);
+        AddComponents(gameObject, node.Member("components"));
+        AddChildren(gameObject, node.Member("children"));
+        return gameObject;
+    }
+
+    private GameObject? BuildInstance(SourceValue node, SourceMember prefab)
+    {
+        CheckFields(node, InstanceFields, "a prefab instance");
+        if (prefab.Value.Text is not { Length: > 0 } path)
+        {
+            Error(prefab, "\"prefab\" names a prefab path, for example \"Model/Computer\"");
+            return null;
+        }
+
+        if (nesting.Contains(path, StringComparer.Ordinal))
+        {
+            Error(prefab, $"nested prefab cycle: {string.Join(" -> ", nesting.SkipWhile(p => p != path))} -> {path}");
+            return null;
+        }
+
+        var errorsBefore = errors.Count;
+        var root = BuildDocument(path);
+        if (root is null)
+        {
+            Error(prefab, $"nested prefab \"{path}\" could not be loaded");
+            return null;
+        }
+
+        if (errors.Count > errorsBefore)
+        {
+            Error(prefab, $"nested prefab \"{path}\" has errors");
+        }
+
+        ApplyFields(root, node);
+        AddComponents(root, node.Member("components"));
+        AddChildren(root, node.Member("children"));
+        if (node.Member("overrides") is { } overrides)
+        {
+            ApplyOverrides(root, path, overrides.Value);
+        }
+
+        return root;
+    }
+
+    private void ApplyOverrides(GameObject root, string prefabPath, SourceValue overrides)
+    {
+        if (overrides.Kind != JsonValueKind.Array)
+        {
+            Error(overrides, "\"overrides\" is a list: [ { \"path\": \"Child/Name\", ... }, ... ]");
+            return;
+        }
+
+        foreach (var entry in overrides.Items)
+        {
+            if (entry.Kind != JsonValueKind.Object)
+            {
+                Error(entry, "an override is written as { \"path\": \"Child/Name\", ... }");
+                continue;
+            }
+
+            CheckFields(entry, OverrideFields, "an override");
+            var childPath = ReadString(entry.Member("path")) ?? string.Empty;
+            var target = childPath.Length == 0 ? root : root.Transform.Find(childPath)?.GameObject;
+            if (target is null)
+            {
+                Error(entry, $"override path \"{childPath}\" matches no child of \"{prefabPath}\"");
+                continue;
+            }
+
+            ApplyFields(target, entry);
+            PatchComponents(target, entry.Member("components"));
+            AddComponents(target, entry.Member("addComponents"));
+            AddChildren(target, entry.Member("addChildren"));
+        }
+    }
+
+    private void AddChildren(GameObject parent, SourceMember? children)
+    {
+        if (children is null)
+        {
+            return;
+        }
+
+        if (children.Value.Kind != JsonValueKind.Array)
+        {
+            Error(children, $"\"{children.Name}\" is a list of objects");
+            return;
+        }
+
+        foreach (var item in children.Value.Items)
+        {
+            BuildObject(item, "GameObject")?.Transform.AttachUnder(parent.Transform);
+        }
+    }
+
+    private void AddComponents(GameObject target, SourceMember? components)
+    {
+        foreach (var (entry, kind) in ComponentEntries(components))
+        {
+            Component component;
+            try
+            {
+                component = (Component)Activator.CreateInstance(kind)!;
+            }
+            catch (System.Reflection.TargetInvocationException exception) when (exception.InnerException is not null)
+            {
+                Error(entry, $"{kind.Name} could not be created: {exception.InnerException.Message}");
+                continue;
+            }
+
+            target.AddComponent(component);
+            ApplySettings(component, entry);
+        }
+    }
+
+    private void PatchComponents(GameObject target, SourceMember? components)
+    {
+        foreach (var (entry, kind) in ComponentEntries(components))
+        {
+            var component = target.Components.FirstOrDefault(kind.IsInstanceOfType);
+            if (component is null)
+            {
+                Error(entry, $"\"{target.Name}\" has no {kind.Name} to change; use \"addComponents\" to add one");
+                continue;
+            }
+
+            ApplySettings(component, entry);
+        }
+    }
+
+    private IEnumerable<(SourceValue Entry, Type Kind)> ComponentEntries(SourceMember? components)
+    {
+        if (components is null)
+        {
+            yield break;
+        }
+
+        if (components.Value.Kind != JsonValueKind.Array)
+        {
+            Error(components, $"\"{components.Name}\" is a list: [ {{ \"type\": \"BoxCollider\", ... }}, ... ]");
+            yield break;
+        }
+
+        foreach (var entry in components.Value.Items)
+        {
+            var typeName = entry.Kind == JsonValueKind.Object ? ReadString(entry.Member("type")) : null;
+            if (typeName is null)
+            {
+                Error(entry, "a component is written as { \"type\": \"BoxCollider\", ...settings }");
+                continue;
+            }
+
+            var kind = loader.Components.Find(typeName);
+            if (kind is null)
+            {
+                Error(entry.Member("type")!, $"unknown component type \"{typeName}\"");
+                continue;
+            }
+
+            yield return (entry, kind);
+        }
+    }
+
+    private void ApplySettings(Component component, SourceValue entry)
+    {
+        var settings = loader.Components.SettingsOf(component.GetType());
+        foreach (var member in entry.Members)
+        {
+            if (string.Equals(member.Name, "type", StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
+            if (settings.TryApply(component, member.Name, member.Value.Raw) is { } problem)
+            {
+                Error(member, problem);
+            }
+        }
+    }
+
+    private void ApplyFields(GameObject target, SourceValue node)
+    {
+        foreach (var member in node.Members)
+        {
+            switch (member.Name.ToLowerInvariant())
+            {
+                case "name":
+                    target.Name = ReadString(member) ?? target.Name;
+                    break;
+                case "tag":
+                    target.Tag = ReadString(member) ?? target.Tag;
+                    break;
+                case "layer":
+                    if (Read<int>(member) is var layer && layer is >= 0 and <= 31)
+                    {
+                        target.Layer = layer;
+                    }
+                    else
+                    {
+                        Error(member, "a layer is a whole number from 0 to 31");
+                    }
+
+                    break;
+                case "active":
+                    target.SetActive(Read<bool>(member, target.ActiveSelf));
+                    break;
+                case "position":
+                    target.Transform.LocalPosition = Read(member, target.Transform.LocalPosition);
+                    break;
+                case "rotation":
+                    target.Transform.LocalRotation = Read(member, target.Transform.LocalRotation);
+                    break;
+                case "scale":
+                    target.Transform.LocalScale = member.Value.Kind == JsonValueKind.Number
+                        ? new System.Numerics.Vector3(Read(member, 1f))
+                        : Read(member, target.Transform.LocalScale);
+                    break;
+            }
+        }
+    }
+
+    private T Read<T>(SourceMember member, T fallback = default!)
+    {
+        try
+        {
+            return member.Value.Deserialize<T>() ?? fallback;
+        }
+        catch (JsonException exception)
+        {
+            Error(member, $"bad value for \"{member.Name}\": {ComponentSettings.PlainMessage(exception)}");
+            return fallback;
+        }
+    }
+
+    private string? ReadString(SourceMember? member)
+    {
+        if (member is null)
+        {
+            return null;
+        }
+
+        if (member.Value.Kind != JsonValueKind.String)
+        {
+            Error(member, $"\"{member.Name}\" is a text in double quotes");
+            return null;
+        }
+
+        return member.Value.Text;
+    }
+
+    private void CheckFields(SourceValue node, string[] allowed, string what)
+    {
+        foreach (var member in node.Members)
+        {
+            if (!allowed.Contains(member.Name, StringComparer.OrdinalIgnoreCase))
+            {
+                Error(member, $"unknown field \"{member.Name}\" in {what} (known: {string.Join(", ", allowed)})");
+            }
+        }
+    }
+
+    private static string DefaultName(string path) => path[(path.LastIndexOf('/') + 1)..];
+
+    private void Error(SourceValue at, string message) => Report($"Prefab \"{CurrentPath}\", {at.Where}: {message}");
+
+    private void Error(SourceMember at, string message) => Report($"Prefab \"{CurrentPath}\", {at.Where}: {message}");
+
+    private void Report(string message)
+    {
+        message = message.ReplaceLineEndings(" ");
+        if (reported.Add(message))
+        {
+            errors.Add(message);
+        }
+    }
+}
