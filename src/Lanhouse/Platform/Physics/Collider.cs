@@ -2,8 +2,156 @@ using Lanhouse.Platform.Scene;
 
 namespace Lanhouse.Platform.Physics;
 
-/// <summary>Base of the box and sphere colliders. A trigger reports overlaps; a solid collider is an obstacle.</summary>
+/// <summary>
+/// Base of the box and sphere colliders. A trigger reports overlaps through <see cref="Component.OnTriggerEnter"/> and
+/// <see cref="Component.OnTriggerExit"/>; a solid collider is something bodies land on and queries and raycasts hit.
+/// A collider belongs to the nearest enabled <see cref="Rigidbody"/> on its object or an ancestor; without one it is
+/// static. Which pairs report is written on <see cref="PhysicsWorld"/>.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool isTrigger;
+    private int settingsVersion;
+    private int shapeSettingsVersion = -1;
+    private int shapeTransformVersion = -1;
+    private WorldShape shape;
+    private Bounds bounds;
+
+    // Bookkeeping of the world this collider is registered with; reset on every copy.
+    internal PhysicsWorld? World;
+    internal int Id;
+    internal int Slot = -1;
+    internal Rigidbody? Body;
+    internal bool BodyDirty = true;
+    private Transform? bodyResolvedUnder;
+    internal bool InStaticGrid;
+    internal bool InsertedSolid;
+    internal CellRange StaticCells;
+    internal CellRange DynamicCells;
+    internal int DynamicIndex = -1;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                settingsVersion++;
+            }
+        }
+    }
+
+    /// <summary>The world-space bounds, following the transform.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            RefreshShape();
+            return bounds;
+        }
+    }
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (World is null)
+            {
+                return FindBody();
+            }
+
+            ResolveBody();
+            return Body;
+        }
+    }
+
+    internal ref readonly WorldShape Shape => ref shape;
+
+    internal ref readonly Bounds CachedBounds => ref bounds;
+
+    /// <summary>The point of this collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public System.Numerics.Vector3 ClosestPoint(System.Numerics.Vector3 point)
+    {
+        RefreshShape();
+        return shape.ClosestPoint(point);
+    }
+
+    /// <summary>Call from a setting's setter so the world shape is rebuilt.</summary>
+    protected void SettingsChanged() => settingsVersion++;
+
+    private protected abstract WorldShape PlaceInWorld();
+
+    /// <summary>Rebuilds the world shape if the transform or a setting changed; true if it did.</summary>
+    internal bool RefreshShape()
+    {
+        var transformVersion = Transform.Version;
+        if (transformVersion == shapeTransformVersion && settingsVersion == shapeSettingsVersion)
+        {
+            return false;
+        }
+
+        shape = PlaceInWorld();
+        bounds = shape.ComputeBounds();
+        shapeTransformVersion = transformVersion;
+        shapeSettingsVersion = settingsVersion;
+        return true;
+    }
+
+    /// <summary>Finds the attached body again after bodies changed nearby or this object got a new parent.</summary>
+    internal void ResolveBody()
+    {
+        var parent = Transform.Parent;
+        if (BodyDirty || !ReferenceEquals(parent, bodyResolvedUnder))
+        {
+            Body = FindBody();
+            BodyDirty = false;
+            bodyResolvedUnder = parent;
+        }
+    }
+
+    private Rigidbody? FindBody()
+    {
+        for (var current = Transform; current is not null; current = current.Parent)
+        {
+            var components = current.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                // The lifecycle's own enabled state: a body being disabled or destroyed no longer counts.
+                if (components[i] is Rigidbody { EnableNotified: true, Destroyed: false } body)
+                {
+                    return body;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    protected internal override void OnEnable()
+    {
+        BodyDirty = true;
+        Runtime?.Physics.Register(this);
+    }
+
+    protected internal override void OnDisable() => World?.Unregister(this);
+
+    protected internal override void OnCloned(CloneMap map)
+    {
+        World = null;
+        Id = 0;
+        Slot = -1;
+        Body = null;
+        BodyDirty = true;
+        bodyResolvedUnder = null;
+        InStaticGrid = false;
+        InsertedSolid = false;
+        StaticCells = default;
+        DynamicCells = default;
+        DynamicIndex = -1;
+        shapeTransformVersion = -1;
+        shapeSettingsVersion = -1;
+    }
 }

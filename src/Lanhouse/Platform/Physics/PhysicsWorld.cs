@@ -1,15 +1,264 @@
+using System.Numerics;
+using Lanhouse.Platform.Scene;
+
 namespace Lanhouse.Platform.Physics;
 
-/// <summary>Rigid bodies and trigger overlaps of one runtime.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// Rigid bodies and trigger overlaps of one runtime, stepped once a frame after navigation.
+/// <para>
+/// Which pairs report: two overlapping colliders report enter and leave when at least one of them is a trigger,
+/// at least one of them belongs to a <see cref="Rigidbody"/> (kinematic or not, on its object or an ancestor),
+/// they sit on different objects and bodies, and their layers collide (<see cref="IgnoreLayerCollision"/>).
+/// Two static colliders never report, so characters carry a (kinematic) body; zones need none.
+/// Each overlap gives exactly one enter, on the first step it is seen, and one leave, on the first step it is gone.
+/// </para>
+/// <para>
+/// Switching off: a collider that is disabled, or whose object is deactivated or destroyed, ends its overlaps; the
+/// leaves arrive on the next physics step, to both sides (to every enabled, undestroyed component, even on the object
+/// that was switched off). A collider switched on over a body gives the enter on the next physics step. Switching
+/// off and on again between two steps is not seen at all.
+/// </para>
+/// </summary>
+public sealed partial class PhysicsWorld
 {
-    private readonly Runtime runtime;
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> dynamics = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly BroadPhaseGrid grid = new();
+    private readonly TriggerTracker tracker;
+    private readonly uint[] layerCollisions = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
+    private int nextColliderId;
 
-    internal PhysicsWorld(Runtime runtime) => this.runtime = runtime;
+    internal PhysicsWorld(Runtime runtime)
+    {
+        tracker = new TriggerTracker(runtime.Log);
+    }
 
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>The floor everywhere: bodies never sink below it.</summary>
+    public float GroundHeight { get; set; }
+
+    /// <summary>
+    /// Changes whenever a solid static collider (the kind bodies land on and obstacles are made of) is added,
+    /// removed, moved, resized or turned into a trigger, as of the last step or query.
+    /// </summary>
+    public int SolidVersion { get; private set; }
+
+    public int ColliderCount => colliders.Count;
+
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Reporting pairs overlapping as of the last step.</summary>
+    public int OverlapCount => tracker.OverlapCount;
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (ignore)
+        {
+            layerCollisions[layerA] &= ~(1u << layerB);
+            layerCollisions[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            layerCollisions[layerA] |= 1u << layerB;
+            layerCollisions[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return (layerCollisions[layerA] & (1u << layerB)) == 0;
+    }
+
+    /// <summary>True if the pair overlapped (and reported) as of the last step.</summary>
+    public bool IsOverlapping(Collider a, Collider b) => tracker.IsOverlapping(a, b);
+
+    internal void Register(Collider collider)
+    {
+        if (collider.World == this)
+        {
+            return;
+        }
+
+        if (collider.Id == 0)
+        {
+            collider.Id = ++nextColliderId;
+        }
+
+        collider.World = this;
+        collider.Slot = colliders.Count;
+        collider.BodyDirty = true;
+        colliders.Add(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.World != this)
+        {
+            return;
+        }
+
+        if (collider.InStaticGrid)
+        {
+            RemoveStatic(collider);
+        }
+
+        var last = colliders[^1];
+        colliders[collider.Slot] = last;
+        last.Slot = collider.Slot;
+        colliders.RemoveAt(colliders.Count - 1);
+        collider.World = null;
+        collider.Slot = -1;
+        collider.DynamicIndex = -1;
+    }
+
+    internal void Register(Rigidbody body)
+    {
+        if (body.World == this)
+        {
+            return;
+        }
+
+        body.World = this;
+        body.Slot = bodies.Count;
+        bodies.Add(body);
+        MarkCollidersUnder(body.Transform);
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        if (body.World != this)
+        {
+            return;
+        }
+
+        var last = bodies[^1];
+        bodies[body.Slot] = last;
+        last.Slot = body.Slot;
+        bodies.RemoveAt(bodies.Count - 1);
+        body.World = null;
+        body.Slot = -1;
+        MarkCollidersUnder(body.Transform);
+    }
+
+    /// <summary>
+    /// One physics step: bodies move and land, then overlaps are found through the grid and their enters and leaves
+    /// delivered. The runtime calls it once a frame, after navigation.
+    /// </summary>
     internal void Step(float deltaTime)
     {
-        _ = runtime;
-        _ = deltaTime;
+        SyncColliders();
+        if (deltaTime > 0f)
+        {
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].Simulate(deltaTime, this);
+            }
+        }
+
+        grid.BeginDynamics();
+        for (var i = 0; i < dynamics.Count; i++)
+        {
+            var collider = dynamics[i];
+            collider.RefreshShape();
+            grid.InsertDynamic(collider);
+        }
+
+        tracker.Begin();
+        FindOverlaps();
+        tracker.Finish();
+        tracker.Dispatch();
+    }
+
+    /// <summary>
+    /// Brings the registry up to date: attached bodies resolved, static colliders in their cells (re-placed only
+    /// when they moved or changed), and the list of moving colliders rebuilt.
+    /// </summary>
+    private void SyncColliders()
+    {
+        dynamics.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            collider.ResolveBody();
+            var changed = collider.RefreshShape();
+            if (collider.Body is null)
+            {
+                if (!collider.InStaticGrid)
+                {
+                    InsertStatic(collider);
+                }
+                else if (changed)
+                {
+                    RemoveStatic(collider);
+                    InsertStatic(collider);
+                }
+            }
+            else
+            {
+                if (collider.InStaticGrid)
+                {
+                    RemoveStatic(collider);
+                }
+
+                collider.DynamicIndex = dynamics.Count;
+                dynamics.Add(collider);
+            }
+        }
+    }
+
+    private void InsertStatic(Collider collider)
+    {
+        grid.InsertStatic(collider);
+        collider.InStaticGrid = true;
+        collider.InsertedSolid = !collider.IsTrigger;
+        if (collider.InsertedSolid)
+        {
+            SolidVersion++;
+        }
+    }
+
+    private void RemoveStatic(Collider collider)
+    {
+        grid.RemoveStatic(collider);
+        collider.InStaticGrid = false;
+        if (collider.InsertedSolid)
+        {
+            SolidVersion++;
+        }
+    }
+
+    private void MarkCollidersUnder(Transform transform)
+    {
+        var components = transform.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider collider)
+            {
+                collider.BodyDirty = true;
+            }
+        }
+
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MarkCollidersUnder(children[i]);
+        }
+    }
+
+    private bool LayersCollide(Collider a, Collider b) =>
+        (layerCollisions[a.GameObject.Layer] & (1u << b.GameObject.Layer)) != 0;
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31");
+        }
     }
 }

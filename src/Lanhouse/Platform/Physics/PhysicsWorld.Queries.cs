@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace Lanhouse.Platform.Physics;
+
+/// <summary>Questions the game asks the world between steps: what is here, what does this ray hit.</summary>
+public sealed partial class PhysicsWorld
+{
+    public const int AllLayers = -1;
+
+    /// <summary>How far below a body's bottom a surface may lie and still catch it (a step it can land on).</summary>
+    private const float LandingTolerance = 0.05f;
+
+    /// <summary>Appends the colliders overlapping the sphere to <paramref name="results"/>; returns how many were added.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = true) =>
+        Overlap(WorldShape.Sphere(center, MathF.Abs(radius)), results, layerMask, includeTriggers);
+
+    /// <summary>Appends the colliders overlapping the box (half extents, turned by <paramref name="rotation"/>); returns how many were added.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = true) =>
+        Overlap(WorldShape.Box(center, Vector3.Abs(halfExtents), Quaternion.Normalize(rotation)), results, layerMask, includeTriggers);
+
+    /// <summary>
+    /// The nearest collider the ray enters within <paramref name="maxDistance"/>; colliders the ray starts inside
+    /// are not hit. Triggers are skipped unless asked for.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool includeTriggers = false)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance >= 0f))
+        {
+            return false;
+        }
+
+        SyncColliders();
+        direction = Vector3.Normalize(direction);
+        var found = false;
+        var nearest = maxDistance;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (!Accepts(collider, layerMask, includeTriggers))
+            {
+                continue;
+            }
+
+            collider.RefreshShape();
+            if (ShapeOverlap.Raycast(collider.Shape, origin, direction, nearest, out var distance, out var normal))
+            {
+                found = true;
+                nearest = distance;
+                hit = new RaycastHit(collider, origin + direction * distance, normal, distance);
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Appends every registered collider (enabled, on an active object) to <paramref name="results"/>.</summary>
+    public void GetColliders(List<Collider> results, bool includeTriggers = true)
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (includeTriggers || !colliders[i].IsTrigger)
+            {
+                results.Add(colliders[i]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The highest surface under <paramref name="point"/> that a body whose bottom was at <paramref name="bottom"/>
+    /// lands on: the ground, or the top of a solid static collider it was above.
+    /// </summary>
+    internal float FindSupport(Vector3 point, float bottom, int layer)
+    {
+        var best = GroundHeight;
+        var cell = grid.CellAt(BroadPhaseGrid.CellOf(point.X), BroadPhaseGrid.CellOf(point.Z));
+        if (cell is not null)
+        {
+            best = HighestTop(cell.Statics, point, bottom, layer, best);
+        }
+
+        return HighestTop(grid.LooseStatics, point, bottom, layer, best);
+    }
+
+    private float HighestTop(List<Collider> surfaces, Vector3 point, float bottom, int layer, float best)
+    {
+        for (var i = 0; i < surfaces.Count; i++)
+        {
+            var surface = surfaces[i];
+            if (surface.IsTrigger || (layerCollisions[layer] & (1u << surface.GameObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            ref readonly var bounds = ref surface.CachedBounds;
+            var top = bounds.Max.Y;
+            if (top > best && top <= bottom + LandingTolerance &&
+                point.X >= bounds.Min.X && point.X <= bounds.Max.X && point.Z >= bounds.Min.Z && point.Z <= bounds.Max.Z)
+            {
+                best = top;
+            }
+        }
+
+        return best;
+    }
+
+    private int Overlap(WorldShape query, List<Collider> results, int layerMask, bool includeTriggers)
+    {
+        SyncColliders();
+        var queryBounds = query.ComputeBounds();
+        var before = results.Count;
+        var range = BroadPhaseGrid.RangeOf(queryBounds);
+        if (range.Loose)
+        {
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                if (colliders[i].Body is null)
+                {
+                    TryCollect(colliders[i], query, queryBounds, results, layerMask, includeTriggers);
+                }
+            }
+        }
+        else
+        {
+            for (var z = range.MinZ; z <= range.MaxZ; z++)
+            {
+                for (var x = range.MinX; x <= range.MaxX; x++)
+                {
+                    var statics = grid.CellAt(x, z)?.Statics;
+                    for (var i = 0; statics is not null && i < statics.Count; i++)
+                    {
+                        if (OwnsPair(queryBounds, statics[i].CachedBounds, x, z))
+                        {
+                            TryCollect(statics[i], query, queryBounds, results, layerMask, includeTriggers);
+                        }
+                    }
+                }
+            }
+
+            for (var i = 0; i < grid.LooseStatics.Count; i++)
+            {
+                TryCollect(grid.LooseStatics[i], query, queryBounds, results, layerMask, includeTriggers);
+            }
+        }
+
+        // Moving colliders may have moved since the last step, so they are checked where they are now.
+        for (var i = 0; i < dynamics.Count; i++)
+        {
+            dynamics[i].RefreshShape();
+            TryCollect(dynamics[i], query, queryBounds, results, layerMask, includeTriggers);
+        }
+
+        return results.Count - before;
+    }
+
+    private static void TryCollect(Collider collider, in WorldShape query, in Bounds queryBounds, List<Collider> results, int layerMask, bool includeTriggers)
+    {
+        if (Accepts(collider, layerMask, includeTriggers) && collider.CachedBounds.Overlaps(queryBounds) && ShapeOverlap.Overlaps(query, collider.Shape))
+        {
+            results.Add(collider);
+        }
+    }
+
+    private static bool Accepts(Collider collider, int layerMask, bool includeTriggers) =>
+        (includeTriggers || !collider.IsTrigger) && (layerMask & (1 << collider.GameObject.Layer)) != 0;
+}
