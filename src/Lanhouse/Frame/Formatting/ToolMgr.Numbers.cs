@@ -1,0 +1,103 @@
+using System.Globalization;
+using Lanhouse.Tables;
+
+namespace Lanhouse.Frame;
+
+public sealed partial class ToolMgr
+{
+    /// <summary>
+    /// A short text for an amount: below 10^unitCount as a plain number, else divided by 1000 until it is, with
+    /// up to two decimals (trailing zeros dropped) and the unit suffix.
+    /// </summary>
+    public string ACNum(double num, bool getFloat, int unitCount)
+    {
+        var limit = Math.Pow(10, unitCount);
+        if (num < limit)
+        {
+            return num.ToString(getFloat ? "#0.0" : "#0", CultureInfo.InvariantCulture);
+        }
+
+        var divisions = 0;
+        while (num >= limit)
+        {
+            num /= 1000d;
+            divisions++;
+        }
+
+        string pattern;
+        if (num < 100d)
+        {
+            pattern = "#0.00";
+        }
+        else
+        {
+            var firstDecimal = (int)(10d * (num - Math.Truncate(num)));
+            pattern = firstDecimal > 0 ? "#0.0" : "#0";
+        }
+
+        var text = num.ToString(pattern, CultureInfo.InvariantCulture);
+        if (pattern != "#0")
+        {
+            text = text.TrimEnd('0').TrimEnd('.');
+        }
+
+        return text + GetUnit(divisions);
+    }
+
+    /// <summary>Like <see cref="ACNum"/> but always a whole number.</summary>
+    public string ACNumToRound(double num, int unitCount)
+    {
+        var limit = Math.Pow(10, unitCount);
+        var divisions = 0;
+        while (num >= limit)
+        {
+            num /= 1000d;
+            divisions++;
+        }
+
+        return num.ToString("0", CultureInfo.InvariantCulture) + GetUnit(divisions);
+    }
+
+    /// <summary>
+    /// The suffix for <paramref name="units"/> divisions by 1000: row units − 1 of the units table. Amounts that need
+    /// as many divisions as the table has rows, or more, get none.
+    /// </summary>
+    public string GetUnit(int units)
+    {
+        if (units <= 0 || units >= RefUnits.cacheMap.Count)
+        {
+            return string.Empty;
+        }
+
+        return RefUnits.GetRef(units - 1)?.Part ?? string.Empty;
+    }
+
+    /// <summary>Only the suffix an amount would get.</summary>
+    public string GetNumToUnit(double num)
+    {
+        var divisions = 0;
+        while (num > 1000d)
+        {
+            num /= 1000d;
+            divisions++;
+        }
+
+        return GetUnit(divisions);
+    }
+
+    /// <summary>Minutes and seconds, "01:05"; "--:--" for 0 unless <paramref name="containZero"/>.</summary>
+    public string GetTimeDesc(float _second, bool containZero)
+    {
+        if (_second == 0f && !containZero)
+        {
+            return "--:--";
+        }
+
+        var whole = (int)_second;
+        var minutes = whole / 60;
+        var seconds = whole % 60;
+        var minutesText = (whole < 600 ? "0" : string.Empty) + minutes.ToString(CultureInfo.InvariantCulture);
+        var secondsText = (seconds < 10 ? "0" : string.Empty) + seconds.ToString(CultureInfo.InvariantCulture);
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1}", minutesText, secondsText);
+    }
+}
