@@ -15,15 +15,18 @@ internal sealed class PrefabBuilder
         ["path", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "addComponents", "addChildren"];
 
     private readonly PrefabLoader loader;
-    private readonly List<string> errors = new();
-    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
-    private readonly List<string> nesting = new();
+    private readonly PrefabProblems problems = new();
+    private readonly PrefabComponents components;
 
-    public PrefabBuilder(PrefabLoader loader) => this.loader = loader;
+    public PrefabBuilder(PrefabLoader loader)
+    {
+        this.loader = loader;
+        components = new PrefabComponents(loader.Components, problems);
+    }
 
-    public IReadOnlyList<string> Errors => errors;
+    public IReadOnlyList<string> Errors => problems.Errors;
 
-    private string CurrentPath => nesting[^1];
+    private List<string> Nesting => problems.Nesting;
 
     /// <summary>The tree of the document at <paramref name="path"/>; null when it could not be read at all.</summary>
     public GameObject? BuildDocument(string path)
@@ -31,18 +34,18 @@ internal sealed class PrefabBuilder
         var document = loader.Document(path, out var problem);
         if (document is null)
         {
-            Report(problem!);
+            problems.Report(problem!);
             return null;
         }
 
-        nesting.Add(path);
+        Nesting.Add(path);
         try
         {
             return BuildObject(document, DefaultName(path));
         }
         finally
         {
-            nesting.RemoveAt(nesting.Count - 1);
+            Nesting.RemoveAt(Nesting.Count - 1);
         }
     }
 
@@ -62,7 +65,7 @@ internal sealed class PrefabBuilder
         CheckFields(node, ObjectFields, "an object");
         var gameObject = GameObject.CreateTemplate(defaultName);
         ApplyFields(gameObject, node);
-        AddComponents(gameObject, node.Member("components"));
+        components.Add(gameObject, node.Member("components"));
         AddChildren(gameObject, node.Member("children"));
         return gameObject;
     }
@@ -76,13 +79,13 @@ internal sealed class PrefabBuilder
             return null;
         }
 
-        if (nesting.Contains(path, StringComparer.Ordinal))
+        if (Nesting.Contains(path, StringComparer.Ordinal))
         {
-            Error(prefab, $"nested prefab cycle: {string.Join(" -> ", nesting.SkipWhile(p => p != path))} -> {path}");
+            Error(prefab, $"nested prefab cycle: {string.Join(" -> ", Nesting.SkipWhile(p => p != path))} -> {path}");
             return null;
         }
 
-        var errorsBefore = errors.Count;
+        var errorsBefore = problems.Errors.Count;
         var root = BuildDocument(path);
         if (root is null)
         {
@@ -90,13 +93,13 @@ internal sealed class PrefabBuilder
             return null;
         }
 
-        if (errors.Count > errorsBefore)
+        if (problems.Errors.Count > errorsBefore)
         {
             Error(prefab, $"nested prefab \"{path}\" has errors");
         }
 
         ApplyFields(root, node);
-        AddComponents(root, node.Member("components"));
+        components.Add(root, node.Member("components"));
         AddChildren(root, node.Member("children"));
         if (node.Member("overrides") is { } overrides)
         {
@@ -123,7 +126,7 @@ internal sealed class PrefabBuilder
             }
 
             CheckFields(entry, OverrideFields, "an override");
-            var childPath = ReadString(entry.Member("path")) ?? string.Empty;
+            var childPath = problems.ReadText(entry.Member("path")) ?? string.Empty;
             var target = childPath.Length == 0 ? root : root.Transform.Find(childPath)?.GameObject;
             if (target is null)
             {
@@ -132,8 +135,8 @@ internal sealed class PrefabBuilder
             }
 
             ApplyFields(target, entry);
-            PatchComponents(target, entry.Member("components"));
-            AddComponents(target, entry.Member("addComponents"));
+            components.Patch(target, entry.Member("components"));
+            components.Add(target, entry.Member("addComponents"));
             AddChildren(target, entry.Member("addChildren"));
         }
     }
@@ -157,91 +160,6 @@ internal sealed class PrefabBuilder
         }
     }
 
-    private void AddComponents(GameObject target, SourceMember? components)
-    {
-        foreach (var (entry, kind) in ComponentEntries(components))
-        {
-            Component component;
-            try
-            {
-                component = (Component)Activator.CreateInstance(kind)!;
-            }
-            catch (System.Reflection.TargetInvocationException exception) when (exception.InnerException is not null)
-            {
-                Error(entry, $"{kind.Name} could not be created: {exception.InnerException.Message}");
-                continue;
-            }
-
-            target.AddComponent(component);
-            ApplySettings(component, entry);
-        }
-    }
-
-    private void PatchComponents(GameObject target, SourceMember? components)
-    {
-        foreach (var (entry, kind) in ComponentEntries(components))
-        {
-            var component = target.Components.FirstOrDefault(kind.IsInstanceOfType);
-            if (component is null)
-            {
-                Error(entry, $"\"{target.Name}\" has no {kind.Name} to change; use \"addComponents\" to add one");
-                continue;
-            }
-
-            ApplySettings(component, entry);
-        }
-    }
-
-    private IEnumerable<(SourceValue Entry, Type Kind)> ComponentEntries(SourceMember? components)
-    {
-        if (components is null)
-        {
-            yield break;
-        }
-
-        if (components.Value.Kind != JsonValueKind.Array)
-        {
-            Error(components, $"\"{components.Name}\" is a list: [ {{ \"type\": \"BoxCollider\", ... }}, ... ]");
-            yield break;
-        }
-
-        foreach (var entry in components.Value.Items)
-        {
-            var typeName = entry.Kind == JsonValueKind.Object ? ReadString(entry.Member("type")) : null;
-            if (typeName is null)
-            {
-                Error(entry, "a component is written as { \"type\": \"BoxCollider\", ...settings }");
-                continue;
-            }
-
-            var kind = loader.Components.Find(typeName);
-            if (kind is null)
-            {
-                Error(entry.Member("type")!, $"unknown component type \"{typeName}\"");
-                continue;
-            }
-
-            yield return (entry, kind);
-        }
-    }
-
-    private void ApplySettings(Component component, SourceValue entry)
-    {
-        var settings = loader.Components.SettingsOf(component.GetType());
-        foreach (var member in entry.Members)
-        {
-            if (string.Equals(member.Name, "type", StringComparison.OrdinalIgnoreCase))
-            {
-                continue;
-            }
-
-            if (settings.TryApply(component, member.Name, member.Value.Raw) is { } problem)
-            {
-                Error(member, problem);
-            }
-        }
-    }
-
     private void ApplyFields(GameObject target, SourceValue node)
     {
         foreach (var member in node.Members)
@@ -249,10 +167,10 @@ internal sealed class PrefabBuilder
             switch (member.Name.ToLowerInvariant())
             {
                 case "name":
-                    target.Name = ReadString(member) ?? target.Name;
+                    target.Name = problems.ReadText(member) ?? target.Name;
                     break;
                 case "tag":
-                    target.Tag = ReadString(member) ?? target.Tag;
+                    target.Tag = problems.ReadText(member) ?? target.Tag;
                     break;
                 case "layer":
                     if (Read<int>(member) is var layer && layer is >= 0 and <= 31)
@@ -296,22 +214,6 @@ internal sealed class PrefabBuilder
         }
     }
 
-    private string? ReadString(SourceMember? member)
-    {
-        if (member is null)
-        {
-            return null;
-        }
-
-        if (member.Value.Kind != JsonValueKind.String)
-        {
-            Error(member, $"\"{member.Name}\" is a text in double quotes");
-            return null;
-        }
-
-        return member.Value.Text;
-    }
-
     private void CheckFields(SourceValue node, string[] allowed, string what)
     {
         foreach (var member in node.Members)
@@ -325,16 +227,7 @@ internal sealed class PrefabBuilder
 
     private static string DefaultName(string path) => path[(path.LastIndexOf('/') + 1)..];
 
-    private void Error(SourceValue at, string message) => Report($"Prefab \"{CurrentPath}\", {at.Where}: {message}");
+    private void Error(SourceValue at, string message) => problems.Error(at, message);
 
-    private void Error(SourceMember at, string message) => Report($"Prefab \"{CurrentPath}\", {at.Where}: {message}");
-
-    private void Report(string message)
-    {
-        message = message.ReplaceLineEndings(" ");
-        if (reported.Add(message))
-        {
-            errors.Add(message);
-        }
-    }
+    private void Error(SourceMember at, string message) => problems.Error(at, message);
 }

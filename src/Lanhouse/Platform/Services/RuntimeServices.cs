@@ -18,6 +18,34 @@ public sealed class RuntimeServices
 
     public AssetStore Assets { get; init; } = new();
 
+    /// <summary>
+    /// Services for a player's run: log lines to the console and to lanhouse.log in <paramref name="dataFolder"/>
+    /// (see <see cref="PlayerDataFolder"/>), the save in the same folder, the system clock, an unseeded random.
+    /// A log file that cannot be opened costs only the file: the console still logs.
+    /// </summary>
+    public static RuntimeServices ForPlayer(string dataFolder, string? assetRoot = null)
+    {
+        var clock = new SystemClock();
+        var log = new Log(new ConsoleLogSink());
+        var logFile = PlayerDataFolder.LogFile(dataFolder);
+        try
+        {
+            log.AddSink(new FileLogSink(logFile, clock));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Logging to the console only: {logFile} could not be opened ({exception.Message})");
+        }
+
+        return new RuntimeServices
+        {
+            Log = log,
+            Clock = clock,
+            Preferences = new FilePreferenceStore(dataFolder, log, clock),
+            Assets = new AssetStore(assetRoot),
+        };
+    }
+
     /// <summary>Services for tests: a captured log, a manual clock and a fixed seed.</summary>
     public static RuntimeServices ForTests(out CaptureLogSink log, int seed = 1)
     {

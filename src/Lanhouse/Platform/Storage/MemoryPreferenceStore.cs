@@ -34,12 +34,17 @@ public class MemoryPreferenceStore : IPreferenceStore
     public void Flush()
     {
         FlushCount++;
-        Write();
-        IsDirty = false;
+        if (Write())
+        {
+            IsDirty = false;
+        }
     }
 
-    /// <summary>Where a file-backed store writes; nothing here.</summary>
-    protected virtual void Write() { }
+    /// <summary>
+    /// Where a file-backed store makes the values durable; false when that failed (the store then stays dirty,
+    /// so the next flush tries again). Nothing to do in memory.
+    /// </summary>
+    protected virtual bool Write() => true;
 
     private void Set(string key, object value)
     {

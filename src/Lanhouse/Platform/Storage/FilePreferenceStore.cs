@@ -1,0 +1,145 @@
+using System.Globalization;
+using Lanhouse.Platform.Services;
+using Lanhouse.Platform.Timing;
+
+namespace Lanhouse.Platform.Storage;
+
+/// <summary>
+/// The player's saved values in one file, preferences.json in the data folder (see <see cref="PlayerDataFolder"/>).
+/// Loaded when constructed; <see cref="IPreferenceStore.Flush"/> writes a temporary file beside it, syncs it to
+/// disk, renames it over the old file and syncs the folder, so a crash at any moment leaves either the old or the
+/// new file, never a torn one. A file that cannot be read is moved aside (kept, with a UTC time stamp in its name),
+/// reported, and the store starts empty.
+/// </summary>
+public sealed class FilePreferenceStore : MemoryPreferenceStore
+{
+    private readonly Log log;
+    private readonly IClock clock;
+
+    // Set when an unreadable file could not be moved aside: writing would replace it, so nothing is written.
+    private string? blockedReason;
+
+    public FilePreferenceStore(string folder, Log log, IClock? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
+        this.clock = clock ?? new SystemClock();
+        Folder = Path.GetFullPath(folder);
+        FilePath = PlayerDataFolder.PreferencesFile(Folder);
+        Load();
+    }
+
+    public string Folder { get; }
+
+    public string FilePath { get; }
+
+    private string TemporaryPath => FilePath + ".tmp";
+
+    protected override bool Write()
+    {
+        if (blockedReason is not null)
+        {
+            log.Error($"Preferences not saved: {blockedReason}");
+            return false;
+        }
+
+        if (!IsDirty)
+        {
+            return true;
+        }
+
+        try
+        {
+            var bytes = PreferenceFileFormat.Serialize(Values);
+            Directory.CreateDirectory(Folder);
+            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(TemporaryPath, FilePath, overwrite: true);
+            DirectorySync.TrySync(Folder);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Preferences could not be saved to {FilePath}: {exception.Message}; they stay in memory and the next save tries again");
+            TryDelete(TemporaryPath);
+            return false;
+        }
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
+            {
+                return;
+            }
+
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            SetAside($"it could not be read ({exception.Message})");
+            return;
+        }
+
+        var values = PreferenceFileFormat.Parse(bytes, out var problem);
+        if (values is null)
+        {
+            SetAside($"it is {problem}");
+            return;
+        }
+
+        foreach (var (key, value) in values)
+        {
+            Values[key] = value;
+        }
+    }
+
+    private void SetAside(string why)
+    {
+        var stamp = clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.unreadable-{stamp}";
+        for (var attempt = 2; File.Exists(aside) || Directory.Exists(aside); attempt++)
+        {
+            aside = $"{FilePath}.unreadable-{stamp}-{attempt}";
+        }
+
+        try
+        {
+            if (Directory.Exists(FilePath))
+            {
+                Directory.Move(FilePath, aside);
+            }
+            else
+            {
+                File.Move(FilePath, aside);
+            }
+
+            log.Error($"Saved preferences {FilePath} not loaded: {why}. Moved it to {aside}; starting with no saved values");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            blockedReason = $"{FilePath} could not be read and could not be moved aside ({exception.Message}); it is left untouched";
+            log.Error($"Saved preferences {FilePath} not loaded: {why}, and it could not be moved to {aside} ({exception.Message}). "
+                + "Starting with no saved values; nothing is saved this session so the file is kept");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file is harmless: the next save replaces it.
+        }
+    }
+}
