@@ -33,6 +33,22 @@ public static class CatmullRomPath
         return Interpolate(p0, p1, p2, p3, u);
     }
 
+    internal static Vector3 Evaluate(ReadOnlySpan<Vector3> waypoints, int segment, float u)
+    {
+        var count = waypoints.Length;
+        if (count < 2)
+        {
+            return count == 1 ? waypoints[0] : Vector3.Zero;
+        }
+
+        segment = Math.Clamp(segment, 0, count - 2);
+        var p1 = waypoints[segment];
+        var p2 = waypoints[segment + 1];
+        var p0 = segment > 0 ? waypoints[segment - 1] : 2f * p1 - p2;
+        var p3 = segment + 2 < count ? waypoints[segment + 2] : 2f * p2 - p1;
+        return Interpolate(p0, p1, p2, p3, u);
+    }
+
     /// <summary>
     /// Replaces <paramref name="samples"/> with <see cref="Resolution"/> points per segment plus the last waypoint,
     /// so sample <c>i * Resolution</c> is waypoint <c>i</c>.
