@@ -33,7 +33,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     public string FilePath { get; }
 
-    private string TemporaryPath => FilePath + ".tmp";
+    // One temporary name per process: two games on one folder never write into each other's half-written file.
+    private string TemporaryPath => $"{FilePath}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.tmp";
 
     protected override bool Write()
     {
@@ -51,7 +52,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         try
         {
             var bytes = PreferenceFileFormat.Serialize(Values);
-            Directory.CreateDirectory(Folder);
+            if (!Directory.Exists(Folder))
+            {
+                Directory.CreateDirectory(Folder);
+                DirectorySync.TrySync(Path.GetDirectoryName(Folder) ?? Folder);
+            }
+
             using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
@@ -72,6 +78,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     private void Load()
     {
+        RemoveStaleTemporaryFiles();
         byte[] bytes;
         try
         {
@@ -128,6 +135,39 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             blockedReason = $"{FilePath} could not be read and could not be moved aside ({exception.Message}); it is left untouched";
             log.Error($"Saved preferences {FilePath} not loaded: {why}, and it could not be moved to {aside} ({exception.Message}). "
                 + "Starting with no saved values; nothing is saved this session so the file is kept");
+        }
+    }
+
+    // What a process killed in the middle of a save left behind; a live process's file is left alone.
+    private void RemoveStaleTemporaryFiles()
+    {
+        if (!Directory.Exists(Folder))
+        {
+            return;
+        }
+
+        var prefix = Path.GetFileName(FilePath) + ".";
+        foreach (var file in Directory.EnumerateFiles(Folder, prefix + "*.tmp"))
+        {
+            var name = Path.GetFileName(file);
+            var processText = name[prefix.Length..^".tmp".Length];
+            if (int.TryParse(processText, NumberStyles.None, CultureInfo.InvariantCulture, out var processId) && !IsRunning(processId))
+            {
+                TryDelete(file);
+            }
+        }
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -114,6 +114,18 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_temporary_file_left_by_a_dead_process_is_removed_and_a_live_one_s_is_not()
+    {
+        var dead = folder.Write($"preferences.json.{int.MaxValue}.tmp", "half a sa");
+        var live = folder.Write($"preferences.json.{Environment.ProcessId}.tmp", "being written");
+
+        Open();
+
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(live));
+    }
+
+    [Fact]
     public void The_folder_is_created_at_the_first_flush()
     {
         var nested = Path.Combine(folder.Path, "deeper", "lanhouse");

@@ -46,5 +46,6 @@ public sealed class PreferenceStoreCrashTests : IDisposable
         var round = store.GetInt("round");
         Assert.True(round >= lastReported, $"the file holds round {round}, the probe had reported {lastReported}");
         Assert.Equal(string.Concat(Enumerable.Repeat(round.ToString(CultureInfo.InvariantCulture) + ";", 1000)), store.GetString("payload"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 }
