@@ -1,0 +1,156 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+
+namespace Lanhouse.Desktop.CommandLine;
+
+/// <summary>
+/// The <c>lanhouse</c> command line. <see cref="Parse"/> either yields the options to run with, or has already
+/// answered (help, version, or an error with the usage on standard error) and says which exit code to return.
+/// </summary>
+public sealed class LaunchCommandLine
+{
+    private readonly Command root = new("lanhouse", "Lanhouse: run your own LAN house, from one computer to a whole venue.")
+    {
+        Options = { new HelpOption(), new VersionOption() },
+    };
+
+    private readonly Option<string?> saveDir = new("--save-dir")
+    {
+        Description = "Folder for the save file and the log (default: $XDG_DATA_HOME/lanhouse)",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<WindowSize> window = new("--window")
+    {
+        Description = "Window size in pixels",
+        HelpName = "WxH",
+        DefaultValueFactory = _ => WindowSize.Default,
+        CustomParser = ParseWindowSize,
+    };
+
+    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start fullscreen (F11 or Alt+Enter toggles)" };
+
+    private readonly Option<bool> headless = new("--headless") { Description = "Run without a window, 60 fixed steps a second, as fast as possible" };
+
+    private readonly Option<int?> frames = new("--frames")
+    {
+        Description = "Stop after N frames, saving as a quit does",
+        HelpName = "N",
+    };
+
+    private readonly Option<string?> screenshot = new("--screenshot")
+    {
+        Description = $"Save the last frame as a PNG (frame N with --frames, else frame {LaunchOptions.DefaultScreenshotFrames})",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<int?> seed = new("--seed")
+    {
+        Description = "Seed for the game's random numbers, to repeat a run",
+        HelpName = "N",
+    };
+
+    private readonly Option<bool> demo = new("--demo") { Description = "Show the engine demo scene" };
+
+    private readonly Option<bool> bench = new("--bench")
+    {
+        Description = $"Measure frame pace with vsync off and print it (frame N with --frames, else {LaunchOptions.DefaultBenchFrames})",
+    };
+
+    public LaunchCommandLine()
+    {
+        frames.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is < 1)
+            {
+                result.AddError("--frames needs a count of 1 or more");
+            }
+        });
+        foreach (var option in new Option[] { saveDir, window, fullscreen, headless, frames, screenshot, seed, demo, bench })
+        {
+            root.Options.Add(option);
+        }
+
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(headless))
+            {
+                if (result.GetValue(screenshot) is not null)
+                {
+                    result.AddError("--screenshot needs a window; it cannot be combined with --headless");
+                }
+
+                if (result.GetValue(fullscreen))
+                {
+                    result.AddError("--fullscreen needs a window; it cannot be combined with --headless");
+                }
+
+                if (result.GetValue(bench))
+                {
+                    result.AddError("--bench measures the window; it cannot be combined with --headless");
+                }
+            }
+
+            if (result.GetValue(screenshot) is { } file && !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                result.AddError($"--screenshot writes a PNG; give it a file name ending in .png (not '{file}')");
+            }
+        });
+    }
+
+    /// <summary>The options to run with, or null when the command line was answered here (see <paramref name="exitCode"/>).</summary>
+    public LaunchOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out ExitCode exitCode)
+    {
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var parseError in result.Errors)
+            {
+                error.WriteLine($"lanhouse: {parseError.Message}");
+            }
+
+            error.WriteLine();
+            WriteUsage(error);
+            exitCode = ExitCode.Usage;
+            return null;
+        }
+
+        // The root has no action of its own: an action here is help or version.
+        if (result.Action is not null)
+        {
+            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            exitCode = ExitCode.Success;
+            return null;
+        }
+
+        exitCode = ExitCode.Success;
+        return new LaunchOptions
+        {
+            SaveDirectory = result.GetValue(saveDir),
+            Window = result.GetValue(window),
+            Fullscreen = result.GetValue(fullscreen),
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            ScreenshotPath = result.GetValue(screenshot),
+            Seed = result.GetValue(seed),
+            Demo = result.GetValue(demo),
+            Bench = result.GetValue(bench),
+        };
+    }
+
+    public void WriteUsage(TextWriter writer) =>
+        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+
+    private static WindowSize ParseWindowSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (WindowSize.TryParse(text, out var size, out var message))
+        {
+            return size;
+        }
+
+        result.AddError(message);
+        return WindowSize.Default;
+    }
+}

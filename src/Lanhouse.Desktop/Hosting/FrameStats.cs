@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace Lanhouse.Desktop.Hosting;
+
+/// <summary>Frame times of a bench run, and the figures printed at its end.</summary>
+public sealed class FrameStats
+{
+    private readonly List<double> frameMilliseconds = new();
+
+    /// <summary>The first frames warm caches and compile shaders; they are left out of the pace figures.</summary>
+    public int WarmupFrames { get; init; } = 30;
+
+    public double? FirstFrameMilliseconds { get; private set; }
+
+    public int Count => frameMilliseconds.Count;
+
+    public void RecordFirstFrame(double millisecondsSinceStart) => FirstFrameMilliseconds ??= millisecondsSinceStart;
+
+    public void RecordFrame(double milliseconds) => frameMilliseconds.Add(milliseconds);
+
+    public double MedianMilliseconds => Percentile(0.5);
+
+    public double P95Milliseconds => Percentile(0.95);
+
+    public double MedianFps => MedianMilliseconds > 0 ? 1000.0 / MedianMilliseconds : 0;
+
+    /// <summary>The value below which the given fraction of the measured frames lie (nearest rank).</summary>
+    public double Percentile(double fraction)
+    {
+        var measured = frameMilliseconds.Count > WarmupFrames ? frameMilliseconds.Skip(WarmupFrames).ToArray() : frameMilliseconds.ToArray();
+        if (measured.Length == 0)
+        {
+            return 0;
+        }
+
+        Array.Sort(measured);
+        var rank = (int)Math.Ceiling(fraction * measured.Length) - 1;
+        return measured[Math.Clamp(rank, 0, measured.Length - 1)];
+    }
+
+    public string Format(long? peakResidentKilobytes) => string.Create(CultureInfo.InvariantCulture,
+        $"bench: frames {Count}, median {MedianFps:F1} fps ({MedianMilliseconds:F2} ms), p95 frame {P95Milliseconds:F2} ms, " +
+        $"first frame {FirstFrameMilliseconds ?? 0:F0} ms after start, peak RSS {(peakResidentKilobytes ?? 0) / 1024.0:F1} MB");
+
+    /// <summary>Peak resident memory of this process in kilobytes (VmHWM), where the system reports it.</summary>
+    public static long? PeakResidentKilobytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                {
+                    var digits = new string(line.Where(char.IsDigit).ToArray());
+                    return long.Parse(digits, CultureInfo.InvariantCulture);
+                }
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.Numerics;
+using Lanhouse.Desktop.CommandLine;
+using Lanhouse.Desktop.Rendering;
+using Lanhouse.Platform;
+using Raylib_cs;
+
+namespace Lanhouse.Desktop.Hosting;
+
+/// <summary>
+/// The game in a raylib window: open, then each frame hand over input, step the runtime with the real frame time
+/// (at most <see cref="MaxFrameSeconds"/>, so a stall does not become one huge step), draw, and present; close on
+/// the window's close button, the game's quit request or the frame count.
+/// </summary>
+public sealed class WindowHost
+{
+    public const string Title = "Lanhouse";
+    public const float MaxFrameSeconds = 0.1f;
+
+    private readonly LaunchOptions options;
+    private readonly Runtime runtime;
+    private readonly InputPump input = new();
+
+    public WindowHost(LaunchOptions options, Runtime runtime)
+    {
+        this.options = options;
+        this.runtime = runtime;
+    }
+
+    public FrameStats? Stats { get; private set; }
+
+    public ExitCode Run(Stopwatch sinceStart, TextWriter error)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!options.Bench && runtime.VSyncCount > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine(DisplayCheck.WindowFailedMessage);
+            return ExitCode.Failure;
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(WindowSize.MinimumSide, WindowSize.MinimumSide);
+            Raylib.SetTargetFPS(0);
+            if (options.Fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            return Loop(sinceStart);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private ExitCode Loop(Stopwatch sinceStart)
+    {
+        using var renderer = new SceneRenderer();
+        if (!renderer.ShaderIsValid)
+        {
+            runtime.Log.Warning("The lit shader did not compile; shapes are drawn unlit");
+        }
+
+        var gatherer = new SceneGatherer();
+        var stats = options.Bench ? new FrameStats() : null;
+        Stats = stats;
+        var lastFrame = options.LastFrame;
+        var hadFocus = true;
+        var frameClock = Stopwatch.StartNew();
+        var exitCode = ExitCode.Success;
+
+        for (var frame = 1; ; frame++)
+        {
+            if (Raylib.WindowShouldClose() || runtime.QuitRequested)
+            {
+                break;
+            }
+
+            var focused = Raylib.IsWindowFocused();
+            if (focused != hadFocus)
+            {
+                hadFocus = focused;
+                if (!focused)
+                {
+                    input.ReleaseAll(runtime.Input);
+                }
+
+                runtime.SetFocus(focused);
+            }
+
+            HandleFullscreenToggle();
+            input.Pump(runtime.Input);
+            var delta = options.Bench ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            runtime.Step(delta);
+
+            Raylib.BeginDrawing();
+            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            gatherer.Gather(runtime);
+            renderer.Draw(gatherer, screen);
+
+            var last = frame == lastFrame;
+            if (last && options.ScreenshotPath is { } path)
+            {
+                if (ScreenCapture.TrySave(path, out var problem))
+                {
+                    runtime.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}");
+                }
+                else
+                {
+                    runtime.Log.Error(problem);
+                    exitCode = ExitCode.Failure;
+                }
+            }
+
+            Raylib.EndDrawing();
+            if (stats is not null)
+            {
+                if (frame == 1)
+                {
+                    stats.RecordFirstFrame(sinceStart.Elapsed.TotalMilliseconds);
+                }
+                else
+                {
+                    stats.RecordFrame(frameClock.Elapsed.TotalMilliseconds);
+                }
+
+                frameClock.Restart();
+            }
+
+            if (last)
+            {
+                break;
+            }
+        }
+
+        runtime.Quit();
+        if (stats is not null)
+        {
+            Console.Out.WriteLine(stats.Format(FrameStats.PeakResidentKilobytes()));
+            Console.Out.WriteLine($"bench: last frame drew {renderer.LastCounts.Shapes} shapes and {renderer.LastCounts.MergedMeshes} merged meshes, culled {renderer.LastCounts.Culled}");
+        }
+
+        return exitCode;
+    }
+
+    private static void HandleFullscreenToggle()
+    {
+        var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter)
+            && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+}

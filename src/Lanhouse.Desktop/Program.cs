@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using Lanhouse.Desktop;
+using Lanhouse.Desktop.CommandLine;
+using Lanhouse.Desktop.Demo;
+using Lanhouse.Desktop.Hosting;
+using Lanhouse.Platform;
+
+var sinceStart = Stopwatch.StartNew();
+var options = new LaunchCommandLine().Parse(args, Console.Out, Console.Error, out var answered);
+if (options is null)
+{
+    return (int)answered;
+}
+
+if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+{
+    Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+    return (int)ExitCode.Failure;
+}
+
+using var services = new GameServices(options);
+var runtime = new Runtime(services.Services);
+try
+{
+    StartScene(options)(runtime);
+    return (int)(options.Headless
+        ? HeadlessHost.Run(runtime, options.LastFrame)
+        : new WindowHost(options, runtime).Run(sinceStart, Console.Error));
+}
+catch (Exception exception)
+{
+    runtime.Log.Error($"The game stopped on an unexpected error: {exception}");
+    return (int)ExitCode.Failure;
+}
+
+// The one place that decides what a run shows. The demo stands in for the game until the game's own startup exists.
+static Action<Runtime> StartScene(LaunchOptions options) => options.Demo ? DemoScene.Build : DemoScene.Build;

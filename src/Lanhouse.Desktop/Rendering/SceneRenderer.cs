@@ -1,0 +1,157 @@
+using System.Numerics;
+using Lanhouse.Platform;
+using Lanhouse.Platform.Rendering;
+using Raylib_cs;
+
+namespace Lanhouse.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's shapes through the main camera: static opaque shapes merged per cell, the other opaque
+/// shapes one by one, then the transparent ones from far to near. Shapes on layers the camera does not show,
+/// and shapes wholly outside its view, are skipped.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+    private static readonly Vector3 LightColor = new(0.62f, 0.6f, 0.56f);
+    private static readonly Vector3 AmbientColor = new(0.48f, 0.5f, 0.55f);
+
+    private readonly LitShader shader;
+    private readonly PrimitiveLibrary primitives = new();
+    private readonly StaticBatches<GpuMesh> statics;
+    private readonly List<(ShapeRenderer Renderer, ShapePlacement Placement, float Depth)> transparent = new();
+    private readonly Action<GpuMesh> drawMerged;
+    private Material material;
+
+    public SceneRenderer()
+    {
+        shader = new LitShader();
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        statics = new StaticBatches<GpuMesh>(primitives, data => new GpuMesh(data));
+        drawMerged = DrawMerged;
+    }
+
+    public bool ShaderIsValid => shader.IsValid;
+
+    /// <summary>What the last frame drew, for the bench figures.</summary>
+    public RenderCounts LastCounts { get; private set; }
+
+    /// <summary>
+    /// Draws the 3D part of the frame between <c>BeginDrawing</c> and <c>EndDrawing</c>. Returns the view used,
+    /// or null when the scene has no camera (the screen is then cleared to black).
+    /// </summary>
+    public ViewProjection? Draw(SceneGatherer scene, Vector2 screenSize)
+    {
+        var camera = scene.MainCamera();
+        if (camera is null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            LastCounts = default;
+            return null;
+        }
+
+        var view = ViewProjection.Create(
+            camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView,
+            screenSize.X / MathF.Max(screenSize.Y, 1f), camera.NearClip, camera.FarClip);
+        Raylib.ClearBackground(ColorConvert.ToRaylib(camera.BackgroundColor));
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        shader.SetLight(LightDirection, LightColor, AmbientColor);
+        Rlgl.SetCullFace(0);
+
+        var counts = DrawShapes(scene, view, camera);
+
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        LastCounts = counts;
+        return view;
+    }
+
+    public void Dispose()
+    {
+        statics.Dispose();
+        primitives.Dispose();
+        shader.Dispose();
+    }
+
+    private RenderCounts DrawShapes(SceneGatherer scene, in ViewProjection view, Camera camera)
+    {
+        var frustum = view.Frustum;
+        var drawn = 0;
+        var culled = 0;
+        transparent.Clear();
+        statics.BeginFrame();
+        foreach (var renderer in scene.Shapes)
+        {
+            var placement = ShapePlacement.Of(renderer);
+            var opaque = renderer.Color.A >= 0.999f;
+            if (renderer.Static && opaque && !placement.IsMirrored)
+            {
+                statics.Add(renderer, placement);
+                continue;
+            }
+
+            if (!camera.Shows(renderer.GameObject.Layer) || !frustum.Intersects(placement.Centre, placement.Radius))
+            {
+                culled++;
+                continue;
+            }
+
+            if (opaque)
+            {
+                DrawOne(renderer, placement);
+                drawn++;
+            }
+            else
+            {
+                transparent.Add((renderer, placement, view.DepthOf(placement.Centre)));
+            }
+        }
+
+        statics.EndFrame();
+        SetDiffuse(Raylib_cs.Color.White);
+        var merged = statics.Draw(frustum, camera.CullingMask, drawMerged);
+
+        if (transparent.Count > 0)
+        {
+            // Far to near, without writing depth, so what lies behind a glass shape still shows through it.
+            transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (renderer, placement, _) in transparent)
+            {
+                DrawOne(renderer, placement);
+                drawn++;
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        return new RenderCounts(drawn, merged, culled);
+    }
+
+    private void DrawOne(ShapeRenderer renderer, in ShapePlacement placement)
+    {
+        var mesh = primitives.GetMesh(renderer.Shape, placement.CapsuleRatio);
+        SetDiffuse(ColorConvert.ToRaylib(renderer.Color));
+        if (placement.IsMirrored)
+        {
+            Rlgl.SetCullFace(1);
+        }
+
+        Raylib.DrawMesh(mesh.Mesh, material, Matrix4x4.Transpose(placement.Model));
+        if (placement.IsMirrored)
+        {
+            Rlgl.SetCullFace(0);
+        }
+    }
+
+    private void DrawMerged(GpuMesh mesh) => Raylib.DrawMesh(mesh.Mesh, material, Matrix4x4.Identity);
+
+    private void SetDiffuse(Raylib_cs.Color color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Lanhouse.Platform.Rendering;
+
+namespace Lanhouse.Desktop.Rendering;
+
+/// <summary>Where a shape renderer's unit shape sits in the world, and the sphere that bounds it.</summary>
+public readonly record struct ShapePlacement(Matrix4x4 Model, Vector3 Centre, float Radius, float CapsuleRatio)
+{
+    public static ShapePlacement Of(ShapeRenderer renderer)
+    {
+        var model = Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset) * renderer.Transform.LocalToWorldMatrix;
+        var xAxis = new Vector3(model.M11, model.M12, model.M13).Length();
+        var yAxis = new Vector3(model.M21, model.M22, model.M23).Length();
+        var zAxis = new Vector3(model.M31, model.M32, model.M33).Length();
+        var radius = 0.5f * MathF.Sqrt(xAxis * xAxis + yAxis * yAxis + zAxis * zAxis);
+        var width = MathF.Max(xAxis, zAxis);
+        var ratio = renderer.Shape == PrimitiveShape.Capsule && width > 0
+            ? PrimitiveMeshes.QuantizeCapsuleRatio(yAxis / width)
+            : 1f;
+        return new ShapePlacement(model, model.Translation, radius, ratio);
+    }
+
+    /// <summary>A mirroring placement (an odd number of negative scales) turns the triangles inside out.</summary>
+    public bool IsMirrored => Model.GetDeterminant() < 0;
+}
