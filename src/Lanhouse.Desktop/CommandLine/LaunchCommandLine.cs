@@ -37,6 +37,7 @@ public sealed class LaunchCommandLine
     {
         Description = "Stop after N frames, saving as a quit does",
         HelpName = "N",
+        CustomParser = ParseFrameCount,
     };
 
     private readonly Option<string?> screenshot = new("--screenshot")
@@ -60,13 +61,6 @@ public sealed class LaunchCommandLine
 
     public LaunchCommandLine()
     {
-        frames.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int?>() is < 1)
-            {
-                result.AddError("--frames needs a count of 1 or more");
-            }
-        });
         foreach (var option in new Option[] { saveDir, window, fullscreen, headless, frames, screenshot, seed, demo, bench })
         {
             root.Options.Add(option);
@@ -74,6 +68,12 @@ public sealed class LaunchCommandLine
 
         root.Validators.Add(result =>
         {
+            // Values that failed to parse have their own errors already; combinations are checked on sound values only.
+            if (result.Children.Any(child => child.Errors.Any()))
+            {
+                return;
+            }
+
             if (result.GetValue(headless))
             {
                 if (result.GetValue(screenshot) is not null)
@@ -141,6 +141,18 @@ public sealed class LaunchCommandLine
 
     public void WriteUsage(TextWriter writer) =>
         root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+
+    private static int? ParseFrameCount(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var count) && count >= 1)
+        {
+            return count;
+        }
+
+        result.AddError($"--frames needs a count of 1 or more, not '{text}'");
+        return null;
+    }
 
     private static WindowSize ParseWindowSize(ArgumentResult result)
     {

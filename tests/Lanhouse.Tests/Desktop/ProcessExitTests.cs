@@ -1,0 +1,50 @@
+namespace Lanhouse.Tests.Desktop;
+
+/// <summary>The built executable's exit codes and messages, as a shell sees them.</summary>
+public class ProcessExitTests
+{
+    [Fact]
+    public void A_bad_argument_exits_2_with_the_usage_on_standard_error_and_no_stack_trace()
+    {
+        var result = LanhouseProcess.Run(["--window", "huge"]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("'huge' is not a window size", result.Error);
+        Assert.Contains("Usage:", result.Error);
+        Assert.DoesNotContain("   at ", result.Error);
+        Assert.Equal("", result.Output);
+    }
+
+    [Fact]
+    public void Without_a_display_it_exits_1_with_one_line_naming_headless_and_xvfb_run()
+    {
+        var result = LanhouseProcess.Run(["--frames", "5"], environment =>
+        {
+            environment.Remove("DISPLAY");
+            environment.Remove("WAYLAND_DISPLAY");
+        });
+
+        Assert.Equal(1, result.ExitCode);
+        var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--headless", line);
+        Assert.Contains("xvfb-run", line);
+    }
+
+    [Fact]
+    public void A_headless_run_of_a_few_hundred_frames_exits_0_and_keeps_its_log_in_the_save_folder()
+    {
+        var saves = Directory.CreateTempSubdirectory("lanhouse-headless-");
+        try
+        {
+            var result = LanhouseProcess.Run(["--headless", "--frames", "300", "--save-dir", saves.FullName]);
+
+            Assert.True(result.ExitCode == 0, result.Error);
+            Assert.DoesNotContain("error:", result.Error);
+            Assert.True(File.Exists(Path.Combine(saves.FullName, "lanhouse.log")));
+        }
+        finally
+        {
+            saves.Delete(recursive: true);
+        }
+    }
+}

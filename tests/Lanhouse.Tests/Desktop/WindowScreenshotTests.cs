@@ -1,0 +1,129 @@
+using System.Numerics;
+using Lanhouse.Desktop.Demo;
+using Lanhouse.Desktop.Rendering;
+using Lanhouse.Platform;
+using Lanhouse.Platform.Rendering;
+using Lanhouse.Platform.Services;
+using Raylib_cs;
+
+namespace Lanhouse.Tests.Desktop;
+
+/// <summary>Draws the demo in a real window once (a child process), then checks the screenshot it saved.</summary>
+public sealed class WindowScreenshotFixture : IDisposable
+{
+    public const int Width = 540;
+    public const int Height = 960;
+
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("lanhouse-window-");
+
+    public WindowScreenshotFixture()
+    {
+        if (!LanhouseProcess.HasDisplay)
+        {
+            return;
+        }
+
+        ScreenshotPath = Path.Combine(folder.FullName, "shots", "demo.png");
+        Run = LanhouseProcess.Run(
+            ["--demo", "--window", $"{Width}x{Height}", "--frames", "20", "--screenshot", ScreenshotPath, "--save-dir", folder.FullName]);
+        if (File.Exists(ScreenshotPath))
+        {
+            Image = Raylib.LoadImage(ScreenshotPath);
+        }
+    }
+
+    public string ScreenshotPath { get; } = "";
+
+    public LanhouseProcess.Result Run { get; }
+
+    public Image? Image { get; }
+
+    public void Dispose()
+    {
+        if (Image is { } image)
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        folder.Delete(recursive: true);
+    }
+}
+
+public class WindowScreenshotTests : IClassFixture<WindowScreenshotFixture>
+{
+    private readonly WindowScreenshotFixture shot;
+    private readonly ViewProjection view;
+    private readonly Runtime demo;
+
+    public WindowScreenshotTests(WindowScreenshotFixture shot)
+    {
+        this.shot = shot;
+        demo = new Runtime(RuntimeServices.ForTests(out _));
+        DemoScene.Build(demo);
+        var camera = Camera.FindMain(demo)!;
+        view = ViewProjection.Create(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView,
+            (float)WindowScreenshotFixture.Width / WindowScreenshotFixture.Height, camera.NearClip, camera.FarClip);
+    }
+
+    [WindowFact]
+    public void The_run_exits_0_and_saves_a_png_of_the_window_size_into_the_folder_asked_for()
+    {
+        Assert.True(shot.Run.ExitCode == 0, shot.Run.Error);
+        var image = Assert.IsType<Image>(shot.Image);
+        Assert.Equal(WindowScreenshotFixture.Width, image.Width);
+        Assert.Equal(WindowScreenshotFixture.Height, image.Height);
+    }
+
+    [WindowFact]
+    public void Known_shapes_show_their_colours_where_the_camera_projects_them()
+    {
+        var redBox = PixelAt("World/Red Box");
+        var blueSphere = PixelAt("World/Blue Sphere");
+        var greenCylinder = PixelAt("World/Green Cylinder");
+
+        Assert.True(redBox.R > 150 && redBox.G < 90 && redBox.B < 90, $"red box pixel is {redBox}");
+        Assert.True(blueSphere.B > 150 && blueSphere.R < 110 && blueSphere.G < 160, $"blue sphere pixel is {blueSphere}");
+        Assert.True(greenCylinder.G > 120 && greenCylinder.R < 100 && greenCylinder.B < 100, $"green cylinder pixel is {greenCylinder}");
+    }
+
+    [WindowFact]
+    public void The_right_of_the_world_is_the_right_of_the_screen()
+    {
+        // The red box stands at +X and the blue sphere at -X: a mirrored view would swap them.
+        Assert.True(Project("World/Red Box").X > WindowScreenshotFixture.Width / 2f);
+        Assert.True(Project("World/Blue Sphere").X < WindowScreenshotFixture.Width / 2f);
+        Assert.True(PixelAt("World/Red Box").R > 150);
+    }
+
+    [WindowFact]
+    public void A_shape_on_a_layer_the_camera_does_not_show_is_not_drawn()
+    {
+        var image = Assert.IsType<Image>(shot.Image);
+        var marker = PixelAt("World/Hidden Marker");
+        Assert.False(IsMagenta(marker), $"hidden marker pixel is {marker}");
+        for (var y = 0; y < image.Height; y += 3)
+        {
+            for (var x = 0; x < image.Width; x += 3)
+            {
+                var pixel = Raylib.GetImageColor(image, x, y);
+                Assert.False(IsMagenta(pixel), $"magenta at {x},{y}");
+            }
+        }
+    }
+
+    private static bool IsMagenta(Color pixel) => pixel.R > 180 && pixel.B > 180 && pixel.G < 100;
+
+    private Vector2 Project(string path)
+    {
+        var target = demo.Find(path) ?? throw new InvalidOperationException($"No {path} in the demo");
+        Assert.True(view.WorldToScreen(target.Transform.Position, new Vector2(WindowScreenshotFixture.Width, WindowScreenshotFixture.Height), out var screen, out _));
+        return screen;
+    }
+
+    private Color PixelAt(string path)
+    {
+        var image = Assert.IsType<Image>(shot.Image);
+        var screen = Project(path);
+        return Raylib.GetImageColor(image, (int)screen.X, (int)screen.Y);
+    }
+}
