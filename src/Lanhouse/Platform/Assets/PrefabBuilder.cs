@@ -18,6 +18,9 @@ internal sealed class PrefabBuilder
     private readonly PrefabProblems problems = new();
     private readonly PrefabComponents components;
 
+    // Documents whose build found problems; problems are logged once, but every placement of such a document says so.
+    private readonly HashSet<string> brokenDocuments = new(StringComparer.Ordinal);
+
     public PrefabBuilder(PrefabLoader loader)
     {
         this.loader = loader;
@@ -39,6 +42,7 @@ internal sealed class PrefabBuilder
         }
 
         Nesting.Add(path);
+        var errorsBefore = problems.Errors.Count;
         try
         {
             return BuildObject(document, DefaultName(path));
@@ -46,6 +50,10 @@ internal sealed class PrefabBuilder
         finally
         {
             Nesting.RemoveAt(Nesting.Count - 1);
+            if (problems.Errors.Count > errorsBefore)
+            {
+                brokenDocuments.Add(path);
+            }
         }
     }
 
@@ -85,7 +93,6 @@ internal sealed class PrefabBuilder
             return null;
         }
 
-        var errorsBefore = problems.Errors.Count;
         var root = BuildDocument(path);
         if (root is null)
         {
@@ -93,7 +100,7 @@ internal sealed class PrefabBuilder
             return null;
         }
 
-        if (problems.Errors.Count > errorsBefore)
+        if (brokenDocuments.Contains(path))
         {
             Error(prefab, $"nested prefab \"{path}\" has errors");
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Assets;
 using Lanhouse.Platform.Mathematics;
+using Lanhouse.Platform.Physics;
 using Lanhouse.Platform.Rendering;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
@@ -92,6 +93,20 @@ public sealed class PrefabLoaderTests
         Assert.False(probe.Enabled);
         Assert.Equal(new Color(1, 0, 0, 128 / 255f), probes[1].Tint);
         Assert.Empty(probes[1].Items);
+    }
+
+    [Fact]
+    public void Settings_declared_on_a_base_class_are_settings_and_live_copies_join_the_runtime_s_systems()
+    {
+        using var folder = new TempFolder();
+        folder.Write("Zone.json", "{ \"components\": [ { \"type\": \"BoxCollider\", \"isTrigger\": true, \"size\": [2, 1, 3] } ] }");
+
+        var template = Store(folder).LoadTemplate("Zone")!;
+        var collider = GameObject.Instantiate(template).GetComponent<BoxCollider>()!;
+
+        Assert.True(collider.IsTrigger);
+        Assert.Equal(new Vector3(2, 1, 3), collider.Size);
+        Assert.True(collider.IsActiveAndEnabled);
     }
 
     [Fact]
@@ -216,6 +231,7 @@ public sealed class PrefabLoaderTests
         Assert.Contains(log.Errors, error => error.StartsWith("Prefab \"World/World_1\", line 3, column 7: nested prefab \"Room/Gone\" could not be loaded"));
         Assert.Contains(log.Errors, error => error.StartsWith("Prefab \"Room/Bad\", line 1, column 3: \"tag\" is a text"));
         Assert.Contains(log.Errors, error => error.StartsWith("Prefab \"World/World_1\", line 4, column 7: nested prefab \"Room/Bad\" has errors"));
+        Assert.Contains(log.Errors, error => error.StartsWith("Prefab \"World/World_1\", line 5, column 7: nested prefab \"Room/Bad\" has errors"));
         // The same problem reached twice is logged once.
         Assert.Single(log.Errors, error => error.Contains("\"tag\" is a text"));
     }
