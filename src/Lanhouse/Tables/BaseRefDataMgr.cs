@@ -1,6 +1,5 @@
 using System.Collections;
 using Lanhouse.Frame;
-using Lanhouse.Platform;
 using Lanhouse.Platform.Services;
 
 namespace Lanhouse.Tables;
@@ -9,8 +8,6 @@ namespace Lanhouse.Tables;
 public abstract class BaseRefDataMgr<T> : Singleton<T>
     where T : BaseRefDataMgr<T>, new()
 {
-    private const string RefDataFolder = "refdata/";
-
     public static int pendings;
 
     public static void LoadGeneric<TKey, TRow>(Dictionary<TKey, TRow> table)
@@ -49,23 +46,10 @@ public abstract class BaseRefDataMgr<T> : Singleton<T>
         where TKey : notnull
         where TRow : RefBase, new()
     {
-        LoadRefData(shortName, (assetName, assetText) =>
+        LocalAssetMgr.Instance.Load_RefData(shortName, assetText =>
         {
-            D2TableMgr.LoadByTable(table, D2TableMgr.LoadTable(assetName, assetText, 2, 3));
+            D2TableMgr.LoadByTable(table, D2TableMgr.LoadTable(shortName, assetText, 2, 3));
             pendings -= 1;
         });
-    }
-
-    // The callback always runs, at once; without the asset when it is missing.
-    private static void LoadRefData(string name, Action<string, string?> callback)
-    {
-        var path = RefDataFolder + name;
-        var text = Runtime.Current?.Assets.LoadText(path);
-        if (text is null)
-        {
-            Debug.LogError("Failed Load_RefData from " + path);
-        }
-
-        callback(name, text);
     }
 }

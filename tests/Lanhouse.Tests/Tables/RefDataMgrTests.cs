@@ -103,7 +103,7 @@ public sealed class RefDataMgrTests : IDisposable
             var (runtime, log) = Boot(new AssetStore(folder.FullName));
             RunInit(runtime);
 
-            Assert.Contains("Failed Load_RefData from refdata/units", log.Errors);
+            Assert.Equal(["Failed Load_RefData from refdata/units"], log.Errors);
             Assert.Contains("LoadTable:<house> end !!! cnt:49", log.Messages(LogLevel.Info));
             Assert.Equal("RefDataMgr Init End!!!", log.Lines[^1].Message);
         }
