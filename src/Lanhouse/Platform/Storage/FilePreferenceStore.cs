@@ -18,6 +18,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     // Set when an unreadable file could not be moved aside: writing would replace it, so nothing is written.
     private string? blockedReason;
+    private bool blockReported;
 
     public FilePreferenceStore(string folder, Log log, IClock? clock = null)
     {
@@ -40,7 +41,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     {
         if (blockedReason is not null)
         {
-            log.Error($"Preferences not saved: {blockedReason}");
+            if (!blockReported)
+            {
+                log.Error($"Preferences are not saved this session: {blockedReason}");
+                blockReported = true;
+            }
+
             return false;
         }
 
