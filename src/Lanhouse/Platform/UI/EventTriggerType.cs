@@ -1,0 +1,9 @@
+namespace Lanhouse.Platform.UI;
+
+public enum EventTriggerType
+{
+    PointerDown,
+    Drag,
+    PointerUp,
+    PointerClick,
+}
