@@ -1,0 +1,67 @@
+using Lanhouse.Platform.Scene;
+using Lanhouse.Platform.UI;
+
+namespace Lanhouse.Tests.Platform.UI;
+
+public class WidgetTests
+{
+    [Theory]
+    [InlineData("Upgrade", new[] { "Upgrade|28" })]
+    [InlineData("+120 <size=200>x2</size>", new[] { "+120 |28", "x2|200" })]
+    [InlineData("<size=40>a<size=60>b</size>c</size>d", new[] { "a|40", "b|60", "c|40", "d|28" })]
+    [InlineData("a <size=200>x2", new[] { "a <size=200>x2|28" })]
+    [InlineData("a</size> b", new[] { "a</size> b|28" })]
+    [InlineData("<b>bold</b> <size=abc>x</size>", new[] { "<b>bold</b> <size=abc>x</size>|28" })]
+    [InlineData("<size=0>x</size><size=50></size>", new[] { "<size=0>x</size>|28" })]
+    [InlineData("", new string[0])]
+    public void RichTextSplitsIntoRunsByMatchedSizeTagsAndKeepsEverythingElseAsText(string text, string[] expected)
+    {
+        var runs = RichTextParser.Parse(text, 28);
+
+        Assert.Equal(expected, runs.Select(run => $"{run.Text}|{run.FontSize}"));
+    }
+
+    [Fact]
+    public void LabelParsesAgainOnlyAfterAChangeAndCanShowTagsLiterally()
+    {
+        var label = new Text { Value = "<size=50>7</size>/30", FontSize = 20 };
+        Assert.Equal(2, label.Runs.Count);
+
+        label.RichText = false;
+        Assert.Equal("<size=50>7</size>/30", Assert.Single(label.Runs).Text);
+
+        label.Value = null!;
+        Assert.Empty(label.Runs);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void FillAmountAndAlphaStayBetweenZeroAndOne(float given, float kept)
+    {
+        var image = new Image { FillAmount = given, Alpha = given };
+        var group = new CanvasGroup { Alpha = given };
+
+        Assert.Equal(kept, image.FillAmount);
+        Assert.Equal(kept, image.Alpha);
+        Assert.Equal(kept, group.Alpha);
+    }
+
+    [Fact]
+    public void CopiedLabelKeepsItsOwnRuns()
+    {
+        var ui = new UiFixture();
+        var label = ui.Widget("Label", ui.Canvas, new System.Numerics.Vector2(100f, 40f)).AddComponent<Text>();
+        label.Value = "one";
+        _ = label.Runs;
+
+        var copy = GameObject.Instantiate(label.GameObject, ui.Canvas.Transform).GetComponent<Text>()!;
+        copy.Value = "two";
+
+        Assert.Equal("one", Assert.Single(label.Runs).Text);
+        Assert.Equal("two", Assert.Single(copy.Runs).Text);
+    }
+}
