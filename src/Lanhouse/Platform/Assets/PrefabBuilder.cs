@@ -45,7 +45,14 @@ internal sealed class PrefabBuilder
         var errorsBefore = problems.Errors.Count;
         try
         {
-            return BuildObject(document, DefaultName(path));
+            var root = BuildObject(document, DefaultName(path));
+            if (root is not null && document.Member("prefab") is not null && document.Member("name") is null)
+            {
+                // A document that places another prefab (a variant) is still named after its own file.
+                root.Name = DefaultName(path);
+            }
+
+            return root;
         }
         finally
         {

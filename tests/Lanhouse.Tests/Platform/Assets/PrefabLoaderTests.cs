@@ -136,6 +136,21 @@ public sealed class PrefabLoaderTests
     }
 
     [Fact]
+    public void A_document_may_itself_be_a_placed_prefab_with_overrides()
+    {
+        using var folder = new TempFolder();
+        folder.Write("Model/Computer.json", File.ReadAllText(Path.Combine(fixtures.Root, "Model", "Computer.json")));
+        folder.Write("Model/Computer_Gold.json",
+            "{ \"prefab\": \"Model/Computer\", \"overrides\": [ { \"path\": \"Desk\", \"components\": [ { \"type\": \"ShapeRenderer\", \"shape\": \"cylinder\", \"color\": \"#FFD700\" } ] } ] }");
+
+        var gold = Store(folder).LoadTemplate("Model/Computer_Gold")!;
+
+        Assert.Empty(log.Errors);
+        Assert.Equal("Computer_Gold", gold.Name);
+        Assert.Equal(PrimitiveShape.Cylinder, gold.Transform.Find("Desk")!.GetComponent<ShapeRenderer>()!.Shape);
+    }
+
+    [Fact]
     public void A_missing_document_is_logged_with_its_path_on_every_attempt()
     {
         Assert.Null(fixtures.LoadTemplate("Player/Nobody"));
