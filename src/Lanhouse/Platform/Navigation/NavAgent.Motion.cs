@@ -1,0 +1,150 @@
+using System.Numerics;
+using Lanhouse.Platform.Mathematics;
+
+namespace Lanhouse.Platform.Navigation;
+
+public sealed partial class NavAgent
+{
+    // Turning closer than this to the walking direction is not worth another write of the transform.
+    private const float FacingTolerance = 0.05f;
+
+    /// <summary>One navigation step: follow the path or the set velocity, then face the walking direction.</summary>
+    internal void Simulate(float deltaTime, NavigationSystem navigation)
+    {
+        SyncFromTransform();
+        var gridChanged = plannedGridVersion != navigation.GridVersion;
+        if ((hasPath && (replanNeeded || gridChanged)) || (awaitingRoute && gridChanged))
+        {
+            Replan();
+        }
+
+        if (IsStopped || !(deltaTime > 0f))
+        {
+            if (IsStopped)
+            {
+                speedAlongPath = 0f;
+                if (!velocityDriven)
+                {
+                    velocity = Vector3.Zero;
+                }
+            }
+
+            return;
+        }
+
+        var start = position;
+        if (velocityDriven)
+        {
+            var delta = new Vector2(velocity.X, velocity.Z) * deltaTime;
+            navigation.EnsureCovers(position + delta);
+            navigation.EnsureGrid();
+            position = navigation.Grid.Slide(position, delta);
+        }
+        else if (hasPath)
+        {
+            FollowPath(deltaTime, navigation.Grid);
+        }
+        else
+        {
+            velocity = Vector3.Zero;
+        }
+
+        if (position == start)
+        {
+            return;
+        }
+
+        WriteTransform();
+        if (UpdateRotation)
+        {
+            var facing = velocityDriven ? new Vector2(velocity.X, velocity.Z) : position - start;
+            TurnTowards(facing, deltaTime);
+        }
+    }
+
+    private void FollowPath(float deltaTime, WalkableGrid grid)
+    {
+        var remaining = RemainingDistance;
+        var stopping = MathF.Max(StoppingDistance, 0f);
+        if (remaining <= stopping + 1e-5f)
+        {
+            Arrive();
+            return;
+        }
+
+        var desired = MathF.Max(Speed, 0f);
+        var accelerates = Acceleration > 0f && float.IsFinite(Acceleration);
+        if (AutoBraking && accelerates)
+        {
+            desired = MathF.Min(desired, MathF.Sqrt(2f * Acceleration * (remaining - stopping)));
+        }
+
+        speedAlongPath = accelerates ? MathUtil.MoveTowards(speedAlongPath, desired, Acceleration * deltaTime) : desired;
+        var travel = MathF.Min(speedAlongPath * deltaTime, remaining - stopping);
+        var walked = travel;
+        while (travel > 0f && cornerIndex < corners.Count)
+        {
+            var corner = corners[cornerIndex];
+            var distance = Vector2.Distance(position, corner);
+            var goal = distance <= travel ? corner : position + (corner - position) * (travel / distance);
+            var moved = grid.Slide(position, goal - position);
+            if (Vector2.DistanceSquared(moved, goal) > 1e-8f)
+            {
+                // Something new stands in the way: plan again next step.
+                position = moved;
+                replanNeeded = true;
+                break;
+            }
+
+            position = goal;
+            if (distance <= travel)
+            {
+                travel -= distance;
+                cornerIndex++;
+            }
+            else
+            {
+                travel = 0f;
+            }
+        }
+
+        if (remaining - walked <= stopping + 1e-5f || cornerIndex >= corners.Count)
+        {
+            Arrive();
+            return;
+        }
+
+        var heading = corners[cornerIndex] - position;
+        var length = heading.Length();
+        velocity = length > 1e-6f ? new Vector3(heading.X, 0f, heading.Y) / length * speedAlongPath : Vector3.Zero;
+    }
+
+    private void Arrive()
+    {
+        // Stopped short of a cut-off destination: try again when the floor changes (a lock wall opening).
+        var cutOff = PathStatus == NavPathStatus.Partial;
+        ClearPath();
+        awaitingRoute = cutOff;
+        velocity = Vector3.Zero;
+    }
+
+    private void TurnTowards(Vector2 direction, float deltaTime)
+    {
+        if (direction.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        var current = Transform.Rotation;
+        var target = MathUtil.LookRotation(new Vector3(direction.X, 0f, direction.Y), Vector3.UnitY);
+        if (MathUtil.Angle(current, target) < FacingTolerance)
+        {
+            return;
+        }
+
+        Transform.Rotation = MathUtil.RotateTowards(current, target, MathF.Max(AngularSpeed, 0f) * deltaTime);
+
+        // Turning is our own change, not someone moving the object.
+        writtenVersion = Transform.Version;
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Lanhouse.Platform.Navigation;
+using Lanhouse.Platform.Scene;
+
+namespace Lanhouse.Tests.Platform.Navigation;
+
+public class PathQueryTests
+{
+    private readonly NavScene scene = new();
+    private readonly List<Vector3> corners = new();
+
+    [Theory]
+    [InlineData(-8, -3, 7, 5)]
+    [InlineData(-9, 9, 9, -9)]
+    [InlineData(0.1f, 0.1f, 0.3f, 6.9f)]
+    [InlineData(-7, 0, 7, 0.6f)]
+    public void In_open_floor_the_path_is_one_straight_leg_to_the_exact_point(float fromX, float fromZ, float toX, float toZ)
+    {
+        var to = new Vector3(toX, 0, toZ);
+
+        Assert.Equal(NavPathStatus.Complete, scene.Navigation.CalculatePath(new Vector3(fromX, 0, fromZ), to, corners));
+
+        Assert.Equal(new[] { to }, corners);
+    }
+
+    [Fact]
+    public void Around_a_pillar_the_path_bends_at_few_corners_and_stays_close_to_the_shortest()
+    {
+        scene.Wall(-1, -1, 1, 1);
+        var from = new Vector3(-6, 0, 0.2f);
+        var to = new Vector3(6, 0, -0.2f);
+
+        Assert.Equal(NavPathStatus.Complete, scene.Navigation.CalculatePath(from, to, corners));
+
+        Assert.InRange(corners.Count, 2, 4);
+        var length = 0f;
+        var previous = from;
+        foreach (var corner in corners)
+        {
+            Assert.True(scene.Navigation.IsWalkable(corner));
+            length += Vector3.Distance(previous, corner);
+            previous = corner;
+        }
+
+        // Tangent lines round the pillar grown by the agent radius are about 12.4 long.
+        Assert.InRange(length, 12f, 13f);
+    }
+
+    [Fact]
+    public void Paths_never_squeeze_between_two_blocked_cells_that_touch_at_a_corner()
+    {
+        // Two flat obstacles, each covering just the one cell around its centre, diagonal to each other.
+        foreach (var centre in new[] { new Vector3(0.125f, 0, 0.125f), new Vector3(-0.125f, 0, -0.125f) })
+        {
+            var post = new GameObject("post", scene.Runtime);
+            post.Transform.Position = centre;
+            post.AddComponent<NavObstacle>().Size = Vector3.Zero;
+        }
+
+        var from = new Vector3(-0.125f, 0, 0.125f);
+        var to = new Vector3(0.125f, 0, -0.125f);
+        Assert.False(scene.Navigation.IsWalkable(Vector3.Zero + new Vector3(0.1f, 0, 0.1f)));
+        Assert.True(scene.Navigation.IsWalkable(from));
+
+        Assert.Equal(NavPathStatus.Complete, scene.Navigation.CalculatePath(from, to, corners));
+
+        var length = 0f;
+        var previous = from;
+        foreach (var corner in corners)
+        {
+            length += Vector3.Distance(previous, corner);
+            previous = corner;
+        }
+
+        // The diagonal gap would be 0.35 long; going round a blocked cell takes at least 0.5.
+        Assert.True(length >= 0.49f, $"path of length {length} cut between the corners");
+    }
+
+    [Fact]
+    public void Obstacles_that_move_turn_or_vanish_change_only_the_floor_they_covered()
+    {
+        var box = scene.Wall(-1, -0.25f, 1, 0.25f, "bench");
+        Assert.False(scene.Navigation.IsWalkable(new Vector3(0.9f, 0, 0)));
+        Assert.True(scene.Navigation.IsWalkable(new Vector3(0, 0, 1.2f)));
+
+        box.Transform.Rotation = Lanhouse.Platform.Mathematics.MathUtil.Euler(0, 90, 0);
+        Assert.True(scene.Navigation.IsWalkable(new Vector3(0.9f, 0, 0)));
+        Assert.False(scene.Navigation.IsWalkable(new Vector3(0, 0, 0.9f)));
+
+        box.Transform.LocalScale = new Vector3(2, 1, 1);
+        Assert.False(scene.Navigation.IsWalkable(new Vector3(0, 0, 1.8f)));
+
+        box.Transform.Position = new Vector3(5, 1, 5);
+        Assert.True(scene.Navigation.IsWalkable(new Vector3(0, 0, 0)));
+        Assert.False(scene.Navigation.IsWalkable(new Vector3(5, 0, 6.8f)));
+
+        GameObject.Destroy(box.GameObject);
+        scene.Runner.Step();
+        Assert.True(scene.Navigation.IsWalkable(new Vector3(5, 0, 6.8f)));
+        Assert.Equal(0, scene.Navigation.ObstacleCount);
+    }
+
+    [Fact]
+    public void A_grid_patched_through_many_changes_matches_one_built_from_scratch()
+    {
+        var random = new Random(7);
+        var walls = new List<NavObstacle>();
+        for (var i = 0; i < 25; i++)
+        {
+            var x = random.Next(-9, 8);
+            var z = random.Next(-9, 8);
+            walls.Add(scene.Wall(x, z, x + 0.3f + (float)random.NextDouble() * 2, z + 0.3f + (float)random.NextDouble() * 2));
+        }
+
+        scene.Navigation.IsWalkable(Vector3.Zero);
+        for (var round = 0; round < 60; round++)
+        {
+            var wall = walls[random.Next(walls.Count)];
+            switch (random.Next(4))
+            {
+                case 0: wall.GameObject.SetActive(!wall.GameObject.ActiveSelf); break;
+                case 1: wall.Enabled = !wall.Enabled; break;
+                case 2: wall.Transform.Position += new Vector3((float)random.NextDouble() - 0.5f, 0, (float)random.NextDouble() - 0.5f); break;
+                default: wall.Transform.Rotation = Lanhouse.Platform.Mathematics.MathUtil.Euler(0, random.Next(360), 0); break;
+            }
+
+            scene.Navigation.IsWalkable(Vector3.Zero);
+        }
+
+        var fresh = new NavScene();
+        foreach (var wall in walls.Where(wall => wall.IsActiveAndEnabled))
+        {
+            var copy = new GameObject("copy", fresh.Runtime);
+            copy.Transform.Position = wall.Transform.Position;
+            copy.Transform.Rotation = wall.Transform.Rotation;
+            copy.AddComponent<NavObstacle>().Size = wall.Size;
+        }
+
+        var grid = scene.Navigation.Grid;
+        fresh.Navigation.IsWalkable(Vector3.Zero);
+        var freshGrid = fresh.Navigation.Grid;
+        for (var cell = 0; cell < grid.CellCount; cell++)
+        {
+            Assert.True(grid.IsWalkable(cell) == freshGrid.IsWalkable(cell), $"cell {cell} differs");
+        }
+    }
+
+    [Fact]
+    public void A_repeated_query_allocates_nothing()
+    {
+        scene.Wall(-10, -0.1f, 6, 0.1f);
+        scene.Wall(-6, 4, 10, 4.2f);
+        var from = new Vector3(-8, 0, -8);
+        var to = new Vector3(-8, 0, 8);
+        scene.Navigation.CalculatePath(from, to, corners);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            scene.Navigation.CalculatePath(from, to, corners);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(to, corners[^1]);
+    }
+
+    [Fact]
+    public void Without_configured_bounds_the_grid_grows_to_cover_obstacles_agents_and_destinations()
+    {
+        var open = new NavScene(configure: false);
+        open.Wall(30, -2, 31, 2);
+        var agent = open.Agent(new Vector3(-20, 0, 0));
+        var target = new Vector3(60, 0, 0);
+
+        Assert.True(agent.SetDestination(target));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        open.WalkUntilArrived(agent, maxFrames: 3000);
+
+        Assert.True(NavScene.FloorDistance(agent.Transform.Position, target) < 0.1f);
+        Assert.True(open.Navigation.BoundsMin.X <= -20 && open.Navigation.BoundsMax.X >= 60);
+    }
+
+    [Fact]
+    public void Copies_of_an_obstacle_template_each_block_their_own_floor()
+    {
+        var template = GameObject.CreateTemplate("crate");
+        template.AddComponent<NavObstacle>().Size = new Vector3(1, 1, 1);
+
+        GameObject.Instantiate(template, new Vector3(-3, 0, 0), Quaternion.Identity);
+        GameObject.Instantiate(template, new Vector3(3, 0, 0), Quaternion.Identity);
+
+        Assert.False(scene.Navigation.IsWalkable(new Vector3(-3, 0, 0)));
+        Assert.False(scene.Navigation.IsWalkable(new Vector3(3, 0, 0)));
+        Assert.Equal(2, scene.Navigation.ObstacleCount);
+    }
+}
