@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanhouse.Platform.Navigation;
 using Lanhouse.Platform.Scene;
+using Lanhouse.Platform.Services;
 
 namespace Lanhouse.Tests.Platform.Navigation;
 
@@ -103,25 +104,25 @@ public class PathQueryTests
     [Fact]
     public void A_grid_patched_through_many_changes_matches_one_built_from_scratch()
     {
-        var random = new Random(7);
+        var random = new SeededRandom(7);
         var walls = new List<NavObstacle>();
         for (var i = 0; i < 25; i++)
         {
-            var x = random.Next(-9, 8);
-            var z = random.Next(-9, 8);
+            var x = random.Range(-9, 8);
+            var z = random.Range(-9, 8);
             walls.Add(scene.Wall(x, z, x + 0.3f + (float)random.NextDouble() * 2, z + 0.3f + (float)random.NextDouble() * 2));
         }
 
         scene.Navigation.IsWalkable(Vector3.Zero);
         for (var round = 0; round < 60; round++)
         {
-            var wall = walls[random.Next(walls.Count)];
-            switch (random.Next(4))
+            var wall = walls[random.Range(0, walls.Count)];
+            switch (random.Range(0, 4))
             {
                 case 0: wall.GameObject.SetActive(!wall.GameObject.ActiveSelf); break;
                 case 1: wall.Enabled = !wall.Enabled; break;
                 case 2: wall.Transform.Position += new Vector3((float)random.NextDouble() - 0.5f, 0, (float)random.NextDouble() - 0.5f); break;
-                default: wall.Transform.Rotation = Lanhouse.Platform.Mathematics.MathUtil.Euler(0, random.Next(360), 0); break;
+                default: wall.Transform.Rotation = Lanhouse.Platform.Mathematics.MathUtil.Euler(0, random.Range(0, 360), 0); break;
             }
 
             scene.Navigation.IsWalkable(Vector3.Zero);
