@@ -31,7 +31,6 @@ internal sealed class SourceValue
     /// <summary>The members of an object, in file order, each with the position of its name.</summary>
     public List<SourceMember> Members { get; } = new();
 
-    /// <summary>The items of an array.</summary>
     public List<SourceValue> Items { get; } = new();
 
     /// <summary>The decoded text of a string value.</summary>
