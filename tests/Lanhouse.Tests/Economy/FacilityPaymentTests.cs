@@ -1,5 +1,7 @@
 using Lanhouse.Economy;
 using Lanhouse.Frame;
+using Lanhouse.Platform.Services;
+using Lanhouse.Platform.Storage;
 using Lanhouse.Tests.Frame;
 
 namespace Lanhouse.Tests.Economy;
@@ -121,6 +123,31 @@ public sealed class FacilityPaymentTests : IDisposable
         Assert.Equal(20, game.Worlds.SecondIncome);
         Assert.Equal("{\"target\":[true,false,true]}", game.Store.GetString("World_1_AREA_1_HOUSE_2_FurnitureCleanOK"));
         Assert.Equal("300", game.Store.GetString("World_1_FoodRoom_0_HR_0_CurCash"));
+    }
+
+    [Fact]
+    public void Payments_survive_a_restart_of_the_process_through_the_save_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("lanhouse-economy-");
+        try
+        {
+            using (var first = new EconomyGame(new FilePreferenceStore(folder.FullName, new Log())))
+            {
+                first.World().HRInfo.AddCash(300);
+                first.House(1, 2).AddCash(30);
+                first.Currency.AddCash(-20.5);
+                LocalSave.SaveAll();
+            }
+
+            using var second = new EconomyGame(new FilePreferenceStore(folder.FullName, new Log()));
+            Assert.Equal(300, second.World().HRInfo.CurCash);
+            Assert.Equal(1, second.House(1, 2).Lv);
+            Assert.Equal(30, second.Currency.GetCash());
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [Fact]
