@@ -13,14 +13,5 @@ public sealed class TableRows
 
     public IReadOnlyDictionary<string, string> this[string identity] => rows[identity];
 
-    public bool TryGetRow(string identity, out IReadOnlyDictionary<string, string> row)
-    {
-        var found = rows.TryGetValue(identity, out var value);
-        row = value ?? EmptyRow;
-        return found;
-    }
-
     internal bool TryAdd(string identity, IReadOnlyDictionary<string, string> row) => rows.TryAdd(identity, row);
-
-    private static readonly IReadOnlyDictionary<string, string> EmptyRow = new Dictionary<string, string>();
 }

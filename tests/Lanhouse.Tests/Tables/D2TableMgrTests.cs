@@ -72,6 +72,18 @@ public sealed class D2TableMgrTests
     }
 
     [Fact]
+    public void Text_and_enumeration_keys_come_from_the_key_cell()
+    {
+        var texts = new Dictionary<string, RefLanguage>();
+        D2TableMgr.LoadByTable(texts, D2TableMgr.LoadTableByText("language", "texts\nKey\tDE\nPlay\tSpielen\n", 2, 3));
+        var byUnlock = new Dictionary<UnLockType, RefShop>();
+        D2TableMgr.LoadByTable(byUnlock, D2TableMgr.LoadTableByText("shop", "items\nItemId\tDesc\ntask\tby name\n1\tby number\nnone?\tunknown\n", 2, 3));
+
+        Assert.Equal("Spielen", texts["Play"].DE);
+        Assert.Equal(["by name", "by number", "unknown"], new[] { UnLockType.Task, UnLockType.Gold, UnLockType.None }.Select(key => byUnlock[key].Desc));
+    }
+
+    [Fact]
     public void Rows_before_any_column_names_stop_the_parse_with_an_error()
     {
         var rows = Parse("rooms\n \t \n1\t1\t1\t1\n");
