@@ -1,0 +1,269 @@
+using Lanhouse.Platform.Scene;
+
+namespace Lanhouse.Platform.Animation;
+
+/// <summary>
+/// The running side of an <see cref="Animator"/>: parameter values, the state playing and how far it has played.
+/// Made afresh from the animator's data on its first use and on every rebind.
+/// </summary>
+internal sealed class AnimatorPlayer
+{
+    // A hitch frame over a short loop would otherwise raise hundreds of events at once.
+    public const int MaxLoopsPerFrame = 8;
+
+    // Stops a chain of instant states that lead back into each other.
+    private const int MaxStatesPerFrame = 16;
+
+    private readonly Animator owner;
+    private readonly List<IAnimationEventHandler> handlers = new();
+    private float stateTime;
+    private int loops;
+    private bool stateEnded;
+
+    // Bumped whenever the state is switched, so playback stops short when an event handler switched it.
+    private int generation;
+
+    public AnimatorPlayer(Animator owner, AnimatorGraph graph)
+    {
+        this.owner = owner;
+        Graph = graph;
+        Values = new int[graph.Parameters.Length];
+        for (var i = 0; i < Values.Length; i++)
+        {
+            var parameter = graph.Parameters[i];
+            Values[i] = parameter.Type switch
+            {
+                AnimatorParameterType.Bool => parameter.DefaultBool ? 1 : 0,
+                AnimatorParameterType.Int => parameter.DefaultInt,
+                _ => 0,
+            };
+        }
+
+        if (graph.DefaultState >= 0)
+        {
+            Enter(graph.DefaultState);
+        }
+    }
+
+    public AnimatorGraph Graph { get; }
+
+    /// <summary>Parameter values by index: 0 or 1 for bools and triggers.</summary>
+    public int[] Values { get; }
+
+    public int State { get; private set; } = -1;
+
+    public CompiledState? Current => State >= 0 ? Graph.States[State] : null;
+
+    public float StateTime => stateTime;
+
+    public float NormalizedTime
+    {
+        get
+        {
+            if (Current is not { } current)
+            {
+                return 0f;
+            }
+
+            if (current.Length <= 0f)
+            {
+                return stateEnded ? 1f : 0f;
+            }
+
+            return loops + stateTime / current.Length;
+        }
+    }
+
+    public void Enter(int index)
+    {
+        State = index;
+        stateTime = 0f;
+        loops = 0;
+        stateEnded = false;
+        generation++;
+    }
+
+    /// <summary>One frame: take a transition whose conditions hold, then play on and raise the events passed.</summary>
+    public void Advance(float frameTime)
+    {
+        if (State < 0)
+        {
+            return;
+        }
+
+        TakeTransition();
+        var generationAtStart = generation;
+        for (var hop = 0; hop < MaxStatesPerFrame && frameTime > 0f && !Interrupted(generationAtStart); hop++)
+        {
+            var current = Graph.States[State];
+            if (current.Speed <= 0f)
+            {
+                return;
+            }
+
+            var delta = frameTime * current.Speed;
+            if (current.Loop)
+            {
+                PlayLoop(current, delta, generationAtStart);
+                return;
+            }
+
+            if (stateEnded)
+            {
+                return;
+            }
+
+            var end = stateTime + delta;
+            if (end < current.Length)
+            {
+                Raise(current, stateTime, end, false, generationAtStart);
+                if (!Interrupted(generationAtStart))
+                {
+                    stateTime = end;
+                }
+
+                return;
+            }
+
+            Raise(current, stateTime, current.Length, true, generationAtStart);
+            if (Interrupted(generationAtStart))
+            {
+                return;
+            }
+
+            stateTime = current.Length;
+            stateEnded = true;
+            if (current.Next < 0)
+            {
+                return;
+            }
+
+            // The time left over plays on in the next state, at that state's own speed.
+            frameTime = (end - current.Length) / current.Speed;
+            Enter(current.Next);
+            generationAtStart = generation;
+        }
+    }
+
+    private void PlayLoop(CompiledState current, float delta, int generationAtStart)
+    {
+        for (var lap = 0; delta > 0f; lap++)
+        {
+            if (lap == MaxLoopsPerFrame)
+            {
+                // Skip whatever else this frame would have played, events and all.
+                loops += (int)(delta / current.Length);
+                stateTime = delta % current.Length;
+                return;
+            }
+
+            var end = stateTime + delta;
+            if (end < current.Length)
+            {
+                Raise(current, stateTime, end, false, generationAtStart);
+                if (!Interrupted(generationAtStart))
+                {
+                    stateTime = end;
+                }
+
+                return;
+            }
+
+            Raise(current, stateTime, current.Length, false, generationAtStart);
+            if (Interrupted(generationAtStart))
+            {
+                return;
+            }
+
+            delta = end - current.Length;
+            stateTime = 0f;
+            loops++;
+        }
+    }
+
+    // Events from `from` (included) to `to` (included only at the end of a play), in time order.
+    private void Raise(CompiledState current, float from, float to, bool includeEnd, int generationAtStart)
+    {
+        var times = current.EventTimes;
+        for (var i = 0; i < times.Length; i++)
+        {
+            var time = times[i];
+            if (time < from || time > to || (time == to && !includeEnd))
+            {
+                continue;
+            }
+
+            Deliver(current.Events[i]);
+            if (Interrupted(generationAtStart))
+            {
+                return;
+            }
+        }
+    }
+
+    // An event handler switched the state, or disabled or destroyed the animator.
+    private bool Interrupted(int generationAtStart) => generation != generationAtStart || !owner.IsActiveAndEnabled;
+
+    private void Deliver(AnimationEvent animationEvent)
+    {
+        handlers.Clear();
+        owner.GameObject.GetComponents(handlers);
+        foreach (var handler in handlers)
+        {
+            if (handler is Component { IsActiveAndEnabled: false })
+            {
+                continue;
+            }
+
+            try
+            {
+                handler.OnAnimationEvent(animationEvent.Function, animationEvent.Value);
+            }
+            catch (Exception exception)
+            {
+                owner.Runtime?.Log.Error($"Animation event {animationEvent.Function}({animationEvent.Value}) on '{owner.Name}' failed: {exception}");
+            }
+        }
+    }
+
+    private void TakeTransition()
+    {
+        foreach (var transition in Graph.Transitions)
+        {
+            // An any-state transition never restarts the state it leads to.
+            if (transition.From >= 0 ? transition.From != State : transition.To == State)
+            {
+                continue;
+            }
+
+            if ((transition.ExitTime > 0f && NormalizedTime < transition.ExitTime) || !Holds(transition.Conditions))
+            {
+                continue;
+            }
+
+            foreach (var condition in transition.Conditions)
+            {
+                if (Graph.Parameters[condition.Parameter].Type == AnimatorParameterType.Trigger)
+                {
+                    Values[condition.Parameter] = 0;
+                }
+            }
+
+            Enter(transition.To);
+            return;
+        }
+    }
+
+    private bool Holds(CompiledCondition[] conditions)
+    {
+        foreach (var condition in conditions)
+        {
+            if (!condition.Holds(Values[condition.Parameter]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}
