@@ -18,8 +18,7 @@ if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVari
     return (int)ExitCode.Failure;
 }
 
-using var services = new GameServices(options);
-var runtime = new Runtime(services.Services);
+var runtime = new Runtime(GameServices.Create(options));
 try
 {
     StartScene(options)(runtime);
@@ -34,4 +33,6 @@ catch (Exception exception)
 }
 
 // The one place that decides what a run shows. The demo stands in for the game until the game's own startup exists.
-static Action<Runtime> StartScene(LaunchOptions options) => options.Demo ? DemoScene.Build : DemoScene.Build;
+static Action<Runtime> StartScene(LaunchOptions options) => options.Demo ? ShowDemo : ShowDemo;
+
+static void ShowDemo(Runtime runtime) => DemoScene.Build(runtime);

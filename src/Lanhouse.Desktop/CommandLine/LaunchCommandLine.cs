@@ -92,6 +92,11 @@ public sealed class LaunchCommandLine
                 }
             }
 
+            if (result.GetValue(saveDir) is { } folder && string.IsNullOrWhiteSpace(folder))
+            {
+                result.AddError("--save-dir needs a folder name");
+            }
+
             if (result.GetValue(screenshot) is { } file && !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             {
                 result.AddError($"--screenshot writes a PNG; give it a file name ending in .png (not '{file}')");

@@ -1,42 +1,27 @@
 using Lanhouse.Desktop.CommandLine;
 using Lanhouse.Platform.Services;
-using Lanhouse.Platform.Timing;
+using Lanhouse.Platform.Storage;
 
 namespace Lanhouse.Desktop.Hosting;
 
-/// <summary>The services a run of the game gets: the log (console and a file beside the save), the clock, random numbers, the save store.</summary>
-public sealed class GameServices : IDisposable
+/// <summary>The player's services for a run: log and save in the player's data folder, and the seed if one was given.</summary>
+public static class GameServices
 {
-    public const string LogFileName = "lanhouse.log";
-
-    private readonly FileLogSink? fileLog;
-
-    public GameServices(LaunchOptions options)
+    public static RuntimeServices Create(LaunchOptions options)
     {
-        var clock = new SystemClock();
-        var log = new Log(new ConsoleLogSink());
-        SaveFolder = SaveFolders.Resolve(options.SaveDirectory);
-        try
+        var player = RuntimeServices.ForPlayer(PlayerDataFolder.Resolve(options.SaveDirectory));
+        if (options.Seed is not { } seed)
         {
-            fileLog = new FileLogSink(Path.Combine(SaveFolder, LogFileName), clock);
-            log.AddSink(fileLog);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Warning($"No log file in {SaveFolder}: {exception.Message}");
+            return player;
         }
 
-        Services = new RuntimeServices
+        return new RuntimeServices
         {
-            Log = log,
-            Clock = clock,
-            Random = options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(),
+            Log = player.Log,
+            Clock = player.Clock,
+            Preferences = player.Preferences,
+            Assets = player.Assets,
+            Random = new SeededRandom(seed),
         };
     }
-
-    public string SaveFolder { get; }
-
-    public RuntimeServices Services { get; }
-
-    public void Dispose() => fileLog?.Dispose();
 }

@@ -16,6 +16,7 @@ public sealed class WindowHost
 {
     public const string Title = "Lanhouse";
     public const float MaxFrameSeconds = 0.1f;
+    public const float FixedStep = 1f / 60f;
 
     private readonly LaunchOptions options;
     private readonly Runtime runtime;
@@ -50,7 +51,9 @@ public sealed class WindowHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSize.MinimumSide, WindowSize.MinimumSide);
-            Raylib.SetTargetFPS(0);
+            // Vsync paces the frames where the display offers it; the target rate keeps a steady pace where it does not
+            // (Xvfb). Counted runs step fixed frames, so they need no pace and finish as soon as they can.
+            Raylib.SetTargetFPS(options.LastFrame is null ? TargetFramesPerSecond() : 0);
             if (options.Fullscreen)
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -101,7 +104,8 @@ public sealed class WindowHost
 
             HandleFullscreenToggle();
             input.Pump(runtime.Input);
-            var delta = options.Bench ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            // A counted run (--frames, --screenshot, --bench) steps fixed 1/60 s frames so that frame N always shows the same moment.
+            var delta = lastFrame is not null ? FixedStep : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             runtime.Step(delta);
 
             Raylib.BeginDrawing();
@@ -152,6 +156,12 @@ public sealed class WindowHost
         }
 
         return exitCode;
+    }
+
+    private static int TargetFramesPerSecond()
+    {
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return refresh is >= 30 and <= 360 ? refresh : 60;
     }
 
     private static void HandleFullscreenToggle()

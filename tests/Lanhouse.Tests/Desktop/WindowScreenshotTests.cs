@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanhouse.Desktop.Demo;
 using Lanhouse.Desktop.Rendering;
 using Lanhouse.Platform;
+using Lanhouse.Platform.Assets;
 using Lanhouse.Platform.Rendering;
 using Lanhouse.Platform.Services;
 using Raylib_cs;
@@ -14,6 +15,9 @@ public sealed class WindowScreenshotFixture : IDisposable
     public const int Width = 540;
     public const int Height = 960;
 
+    /// <summary>Counted runs step 1/60 s a frame: by frame 200 the agent stands in the trigger zone.</summary>
+    public const int Frames = 200;
+
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("lanhouse-window-");
 
     public WindowScreenshotFixture()
@@ -25,7 +29,7 @@ public sealed class WindowScreenshotFixture : IDisposable
 
         ScreenshotPath = Path.Combine(folder.FullName, "shots", "demo.png");
         Run = LanhouseProcess.Run(
-            ["--demo", "--window", $"{Width}x{Height}", "--frames", "20", "--screenshot", ScreenshotPath, "--save-dir", folder.FullName]);
+            ["--demo", "--window", $"{Width}x{Height}", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", ScreenshotPath, "--save-dir", folder.FullName]);
         if (File.Exists(ScreenshotPath))
         {
             Image = Raylib.LoadImage(ScreenshotPath);
@@ -58,8 +62,14 @@ public class WindowScreenshotTests : IClassFixture<WindowScreenshotFixture>
     public WindowScreenshotTests(WindowScreenshotFixture shot)
     {
         this.shot = shot;
-        demo = new Runtime(RuntimeServices.ForTests(out _));
-        DemoScene.Build(demo);
+        var services = RuntimeServices.ForTests(out _);
+        demo = new Runtime(new RuntimeServices
+        {
+            Log = services.Log,
+            Clock = services.Clock,
+            Assets = new AssetStore(null, ComponentRegistry.Default.With(DemoScene.ComponentKinds)),
+        });
+        Assert.NotNull(DemoScene.Build(demo));
         var camera = Camera.FindMain(demo)!;
         view = ViewProjection.Create(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView,
             (float)WindowScreenshotFixture.Width / WindowScreenshotFixture.Height, camera.NearClip, camera.FarClip);
@@ -77,9 +87,9 @@ public class WindowScreenshotTests : IClassFixture<WindowScreenshotFixture>
     [WindowFact]
     public void Known_shapes_show_their_colours_where_the_camera_projects_them()
     {
-        var redBox = PixelAt("World/Red Box");
-        var blueSphere = PixelAt("World/Blue Sphere");
-        var greenCylinder = PixelAt("World/Green Cylinder");
+        var redBox = PixelAt("Demo/World/Red Box");
+        var blueSphere = PixelAt("Demo/World/Blue Sphere");
+        var greenCylinder = PixelAt("Demo/World/Green Cylinder");
 
         Assert.True(redBox.R > 150 && redBox.G < 90 && redBox.B < 90, $"red box pixel is {redBox}");
         Assert.True(blueSphere.B > 150 && blueSphere.R < 110 && blueSphere.G < 160, $"blue sphere pixel is {blueSphere}");
@@ -90,16 +100,16 @@ public class WindowScreenshotTests : IClassFixture<WindowScreenshotFixture>
     public void The_right_of_the_world_is_the_right_of_the_screen()
     {
         // The red box stands at +X and the blue sphere at -X: a mirrored view would swap them.
-        Assert.True(Project("World/Red Box").X > WindowScreenshotFixture.Width / 2f);
-        Assert.True(Project("World/Blue Sphere").X < WindowScreenshotFixture.Width / 2f);
-        Assert.True(PixelAt("World/Red Box").R > 150);
+        Assert.True(Project("Demo/World/Red Box").X > WindowScreenshotFixture.Width / 2f);
+        Assert.True(Project("Demo/World/Blue Sphere").X < WindowScreenshotFixture.Width / 2f);
+        Assert.True(PixelAt("Demo/World/Red Box").R > 150);
     }
 
     [WindowFact]
     public void A_shape_on_a_layer_the_camera_does_not_show_is_not_drawn()
     {
         var image = Assert.IsType<Image>(shot.Image);
-        var marker = PixelAt("World/Hidden Marker");
+        var marker = PixelAt("Demo/World/Hidden Marker");
         Assert.False(IsMagenta(marker), $"hidden marker pixel is {marker}");
         for (var y = 0; y < image.Height; y += 3)
         {
@@ -111,19 +121,36 @@ public class WindowScreenshotTests : IClassFixture<WindowScreenshotFixture>
         }
     }
 
+    [WindowFact]
+    public void The_trigger_zone_turns_green_while_the_walking_agent_stands_in_it()
+    {
+        var zone = demo.Find("Demo/World/Zone")!.Transform.Position;
+        var pixel = PixelAt(zone + new Vector3(0.9f, 0, -0.6f));
+
+        Assert.True(pixel.G > 170 && pixel.R < 130 && pixel.B < 150, $"zone pixel is {pixel}");
+    }
+
     private static bool IsMagenta(Color pixel) => pixel.R > 180 && pixel.B > 180 && pixel.G < 100;
 
     private Vector2 Project(string path)
     {
         var target = demo.Find(path) ?? throw new InvalidOperationException($"No {path} in the demo");
-        Assert.True(view.WorldToScreen(target.Transform.Position, new Vector2(WindowScreenshotFixture.Width, WindowScreenshotFixture.Height), out var screen, out _));
+        return Project(target.Transform.Position);
+    }
+
+    private Vector2 Project(Vector3 world)
+    {
+        Assert.True(view.WorldToScreen(world, new Vector2(WindowScreenshotFixture.Width, WindowScreenshotFixture.Height), out var screen, out _));
         return screen;
     }
 
-    private Color PixelAt(string path)
+    private Color PixelAt(string path) => PixelAt(Project(path));
+
+    private Color PixelAt(Vector3 world) => PixelAt(Project(world));
+
+    private Color PixelAt(Vector2 screen)
     {
         var image = Assert.IsType<Image>(shot.Image);
-        var screen = Project(path);
         return Raylib.GetImageColor(image, (int)screen.X, (int)screen.Y);
     }
 }

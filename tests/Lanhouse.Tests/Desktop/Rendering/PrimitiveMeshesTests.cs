@@ -1,0 +1,106 @@
+using System.Numerics;
+using Lanhouse.Desktop.Rendering;
+using Lanhouse.Platform.Rendering;
+
+namespace Lanhouse.Tests.Desktop.Rendering;
+
+public class PrimitiveMeshesTests
+{
+    public static TheoryData<PrimitiveShape, float> Shapes => new()
+    {
+        { PrimitiveShape.Box, 1f },
+        { PrimitiveShape.Cylinder, 1f },
+        { PrimitiveShape.Sphere, 1f },
+        { PrimitiveShape.Capsule, 1f },
+        { PrimitiveShape.Capsule, 2.5f },
+        { PrimitiveShape.Capsule, 8f },
+        { PrimitiveShape.Plane, 1f },
+        { PrimitiveShape.Cone, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_shape_fills_the_unit_box_exactly(PrimitiveShape shape, float ratio)
+    {
+        var mesh = PrimitiveMeshes.Build(shape, ratio);
+        var min = mesh.Positions.Aggregate(Vector3.Min);
+        var max = mesh.Positions.Aggregate(Vector3.Max);
+
+        var expectedMinY = shape == PrimitiveShape.Plane ? 0f : -0.5f;
+        var expectedMaxY = shape == PrimitiveShape.Plane ? 0f : 0.5f;
+        AssertClose(new Vector3(-0.5f, expectedMinY, -0.5f), min);
+        AssertClose(new Vector3(0.5f, expectedMaxY, 0.5f), max);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Triangles_face_outwards_and_agree_with_their_normals(PrimitiveShape shape, float ratio)
+    {
+        var mesh = PrimitiveMeshes.Build(shape, ratio);
+        Assert.True(mesh.TriangleCount > 0);
+        for (var i = 0; i < mesh.Indices.Count; i += 3)
+        {
+            var a = mesh.Positions[mesh.Indices[i]];
+            var b = mesh.Positions[mesh.Indices[i + 1]];
+            var c = mesh.Positions[mesh.Indices[i + 2]];
+            var geometric = Vector3.Cross(b - a, c - a);
+            if (geometric.LengthSquared() < 1e-12f)
+            {
+                continue;
+            }
+
+            var centroid = (a + b + c) / 3;
+            var shading = mesh.Normals[mesh.Indices[i]] + mesh.Normals[mesh.Indices[i + 1]] + mesh.Normals[mesh.Indices[i + 2]];
+            Assert.True(Vector3.Dot(geometric, shading) > 0, $"{shape} triangle {i / 3} is wound against its normals");
+            if (shape != PrimitiveShape.Plane)
+            {
+                // Every shape is convex around its centre line: outward means away from the Y axis or the middle.
+                Assert.True(Vector3.Dot(geometric, centroid) > -1e-6f, $"{shape} triangle {i / 3} faces inwards");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_stretched_capsule_keeps_round_ends_with_a_straight_middle()
+    {
+        var mesh = PrimitiveMeshes.Capsule(3f);
+
+        // Stretched 3 times taller than wide, the end caps come out as half-spheres: their height is a third of a half.
+        var straight = mesh.Positions.Where(p => MathF.Abs(MathF.Sqrt(p.X * p.X + p.Z * p.Z) - 0.5f) < 1e-4f).ToList();
+        Assert.Equal(0.5f - 0.5f / 3f, straight.Max(p => p.Y), 3);
+        Assert.Equal(-(0.5f - 0.5f / 3f), straight.Min(p => p.Y), 3);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 1f)]
+    [InlineData(1f, 1f)]
+    [InlineData(2.6f, 2.5f)]
+    [InlineData(2.7f, 2.75f)]
+    [InlineData(40f, PrimitiveMeshes.MaxCapsuleRatio)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void Capsule_ratios_come_in_steps_within_limits(float ratio, float expected) =>
+        Assert.Equal(expected, PrimitiveMeshes.QuantizeCapsuleRatio(ratio));
+
+    [Fact]
+    public void Appending_with_a_mirroring_transform_keeps_triangles_facing_out()
+    {
+        var merged = new MeshData();
+        merged.Append(PrimitiveMeshes.Box(), Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(10, 0, 0), 0xFF0000FF);
+
+        for (var i = 0; i < merged.Indices.Count; i += 3)
+        {
+            var a = merged.Positions[merged.Indices[i]];
+            var b = merged.Positions[merged.Indices[i + 1]];
+            var c = merged.Positions[merged.Indices[i + 2]];
+            var outward = (a + b + c) / 3 - new Vector3(10, 0, 0);
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), outward) > 0);
+            Assert.True(Vector3.Dot(merged.Normals[merged.Indices[i]], outward) > 0);
+        }
+
+        Assert.All(merged.Colors, color => Assert.Equal(0xFF0000FFu, color));
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
