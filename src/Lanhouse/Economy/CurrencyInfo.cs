@@ -26,7 +26,7 @@ public sealed class CurrencyInfo
     public CurrencyInfo(int worldID)
     {
         this.worldID = worldID;
-        m_cash = CashText.Parse(LocalSave.GetString(CashKey, DefaultCash), fallback: 50);
+        m_cash = ReadCash(LocalSave.GetString(CashKey, DefaultCash));
         m_starCoin = LocalSave.GetInt(StarKey, 0);
         curStarLv = -1;
         maxCost = costList[^1];
@@ -119,5 +119,12 @@ public sealed class CurrencyInfo
         var start = GetMaxStar(false);
         var end = costList[GetStarLevel() - 1];
         return (coins - start) / (float)(end - start);
+    }
+
+    // A hand-edited or damaged save must still give a whole, finite amount.
+    private static double ReadCash(string? text)
+    {
+        var cash = CashText.Parse(text, fallback: 50);
+        return double.IsFinite(cash) ? Math.Round(cash, MidpointRounding.ToEven) : 50;
     }
 }

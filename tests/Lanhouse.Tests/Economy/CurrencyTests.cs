@@ -76,13 +76,18 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal(held, FirstWorld.Cash);
     }
 
-    [Fact]
-    public void Unreadable_saved_cash_falls_back_to_fifty()
+    [Theory]
+    [InlineData("lots", 50)]
+    [InlineData("NaN", 50)]
+    [InlineData("Infinity", 50)]
+    [InlineData("12.7", 13)]
+    [InlineData("1e3", 1000)]
+    public void Saved_cash_is_read_as_a_whole_finite_amount(string saved, double cash)
     {
-        game.Store.SetString("1_Cash", "lots");
+        game.Store.SetString("1_Cash", saved);
         game.Restart();
 
-        Assert.Equal(50, FirstWorld.Cash);
+        Assert.Equal(cash, FirstWorld.Cash);
     }
 
     [Fact]
