@@ -1,6 +1,8 @@
+using System.Globalization;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
+using Lanhouse.Platform.Sprites;
 
 namespace Lanhouse.Frame;
 
@@ -40,6 +42,19 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
     public GameObject? Load_Avatar(string name) => LoadTemplate("Atlas/Avatar/" + name, "Failed Load_Avatar from ");
 
     public GameObject? Load_Anim(string name) => LoadTemplate("Atlas/Anim/" + name, "Failed Load_Anim from ");
+
+    /// <summary>The sprite "Atlas/{pack}/{name}" from the atlases.</summary>
+    public Sprite? Load_UISprite(string pack, string name)
+    {
+        var path = string.Format(CultureInfo.InvariantCulture, "Atlas/{0}/{1}", pack, name);
+        var sprite = RequireRuntime().Ui.Atlases.Load(path);
+        if (sprite is null)
+        {
+            Debug.LogError("Load_UISprite: sprite = " + path + ", failed!");
+        }
+
+        return sprite;
+    }
 
     public AudioClip? Load_Music(string name)
     {

@@ -46,7 +46,8 @@ public abstract class SingletonMonoBehavior<T> : Component where T : SingletonMo
         }
     }
 
-    private static void Cache(T component)
+    /// <summary>Makes <paramref name="component"/> the instance (for a singleton that skips the duplicate check).</summary>
+    protected static void Cache(T component)
     {
         if (_Instance is null)
         {

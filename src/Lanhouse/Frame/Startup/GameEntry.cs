@@ -1,0 +1,36 @@
+using Lanhouse.Platform;
+using Lanhouse.Platform.Scene;
+using Lanhouse.Platform.Services;
+
+namespace Lanhouse.Frame;
+
+/// <summary>The game's first scene: the interface root, the camera rig and the object carrying <see cref="Launch"/>.</summary>
+public static class GameEntry
+{
+    public const string UIRootAsset = "ui/UIRoot";
+    public const string CameraRigAsset = "Camera/CameraCtrl";
+
+    /// <summary>Builds the first scene in <paramref name="runtime"/>; the game starts on its next frames.</summary>
+    public static GameObject CreateFirstScene(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.MakeCurrent();
+        Place(runtime, UIRootAsset);
+        Place(runtime, CameraRigAsset);
+        var launch = new GameObject(nameof(Launch), runtime);
+        launch.AddComponent<Launch>();
+        return launch;
+    }
+
+    private static void Place(Runtime runtime, string assetPath)
+    {
+        var template = runtime.Assets.LoadTemplate(assetPath);
+        if (template is null)
+        {
+            Debug.LogError("GameEntry: the first scene is missing " + assetPath);
+            return;
+        }
+
+        GameObject.Instantiate(template).Name = template.Name;
+    }
+}

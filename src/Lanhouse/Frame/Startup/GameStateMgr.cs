@@ -1,0 +1,61 @@
+using Lanhouse.Platform.Services;
+using Lanhouse.UI;
+
+namespace Lanhouse.Frame;
+
+/// <summary>Moves the game between its states, closing the windows of every state group and opening the new state's window.</summary>
+public sealed class GameStateMgr : Singleton<GameStateMgr>
+{
+    private static readonly int StateGroupCount = Enum.GetValues<GameState>().Length;
+
+    public GameState curState { get; private set; } = GameState.None;
+
+    public GameState preState { get; private set; } = GameState.None;
+
+    public void Init()
+    {
+    }
+
+    public void Clear()
+    {
+    }
+
+    public void SwitchState(GameState state)
+    {
+        if (state == curState)
+        {
+            // Reported, then carried out all the same: the state's window closes and opens again.
+            Debug.LogError("The Same State, Please Check Code");
+        }
+
+        preState = curState;
+        curState = state;
+        var windows = WindowMgr.Instance;
+        for (var group = 0; group < StateGroupCount; group++)
+        {
+            windows.CloseGroupWindow(group);
+        }
+
+        switch (curState)
+        {
+            case GameState.None:
+                break;
+            case GameState.Loading:
+                windows.OpenWindow<LoadingWindow>();
+                break;
+            case GameState.Main:
+                windows.OpenWindow<MainWindow>();
+                break;
+            case GameState.Battle:
+                windows.OpenWindow<BattleWindow>();
+                BattleMgr.Instance.StartBattle();
+                break;
+            case GameState.GameOver:
+                windows.OpenWindow<GameOverWindow>();
+                break;
+            default:
+                Debug.LogError("Undefined:" + curState);
+                break;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Lanhouse.UI;
+
+public enum UIMaskState
+{
+    None = 0,
+    Use = 1,
+}
