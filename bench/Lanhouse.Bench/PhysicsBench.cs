@@ -9,14 +9,14 @@ namespace Lanhouse.Bench;
 
 /// <summary>
 /// One physics step of a full venue: 500 trigger zones and 200 characters (kinematic bodies) walking through them,
-/// plus 100 money stacks lying asleep on the floor.
+/// plus 20 thrown money stacks lying asleep on the floor.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
 {
     private const int ZoneCount = 500;
     private const int WalkerCount = 200;
-    private const int StackCount = 100;
+    private const int StackCount = 20;
     private const int PathFrames = 600;
     private const float FrameTime = 1f / 60f;
 

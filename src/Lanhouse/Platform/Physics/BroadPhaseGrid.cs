@@ -1,10 +1,10 @@
 namespace Lanhouse.Platform.Physics;
 
 /// <summary>
-/// A uniform grid over the ground plane (X and Z). Static colliders stay in their cells until they move;
-/// moving colliders are dropped into the cells each step, and a cell forgets the last step's movers lazily.
-/// Colliders wider than <see cref="MaxSpanCells"/> cells, or beyond the grid's largest size, are kept loose
-/// and checked against everything.
+/// A uniform grid over the ground plane (X and Z), in flat arrays. Static colliders are laid out cell by cell and
+/// laid out again only when one of them is added, removed or changed; moving triggers are chained into the cells
+/// afresh each step, and a cell forgets the last step's chain by its stamp. Colliders wider than
+/// <see cref="MaxSpanCells"/> cells, or beyond the grid's largest size, are kept loose and checked against everything.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -17,18 +17,27 @@ internal sealed class BroadPhaseGrid
     private const int GrowthMargin = 8;
     private const float FarCoordinate = CellSize * 1_000_000f;
 
-    private GridCell?[] cells = [];
+    private readonly List<CellRange> staticRanges = new();
     private int originX;
     private int originZ;
     private int width;
     private int depth;
+    private int[] staticStart = [0];
+    private GridEntry[] staticEntries = [];
+    private GridEntry[] looseStatics = [];
+    private int[] movingHead = [];
+    private int[] movingStamp = [];
+    private GridEntry[] movingEntries = new GridEntry[64];
+    private int movingCount;
+    private int stamp;
 
-    public List<Collider> LooseStatics { get; } = new();
+    public ReadOnlySpan<GridEntry> LooseStatics => looseStatics.AsSpan(0, LooseStaticCount);
+
+    public int LooseStaticCount { get; private set; }
 
     public List<Collider> LooseDynamics { get; } = new();
 
-    /// <summary>Counts steps; cells whose movers are from an older step are empty.</summary>
-    public int Stamp { get; private set; }
+    public ReadOnlySpan<GridEntry> MovingEntries => movingEntries.AsSpan(0, movingCount);
 
     public static int CellOf(float coordinate) => (int)MathF.Floor(coordinate * InverseCellSize);
 
@@ -46,131 +55,194 @@ internal sealed class BroadPhaseGrid
         return range.MaxX - range.MinX >= MaxSpanCells || range.MaxZ - range.MinZ >= MaxSpanCells ? CellRange.LooseRange : range;
     }
 
-    public GridCell? CellAt(int x, int z)
+    /// <summary>The flat index of a cell, or -1 outside the grid.</summary>
+    public int CellIndex(int x, int z)
     {
         var column = x - originX;
         var row = z - originZ;
-        return (uint)column < (uint)width && (uint)row < (uint)depth ? cells[row * width + column] : null;
+        return (uint)column < (uint)width && (uint)row < (uint)depth ? row * width + column : -1;
     }
 
-    /// <summary>The movers of the current step in <paramref name="cell"/>.</summary>
-    public List<Collider>? CurrentDynamics(GridCell cell) => cell.DynamicStamp == Stamp ? cell.Dynamics : null;
+    public ReadOnlySpan<GridEntry> StaticsIn(int cell) => staticEntries.AsSpan(staticStart[cell], staticStart[cell + 1] - staticStart[cell]);
 
-    public void InsertStatic(Collider collider)
+    /// <summary>The first moving entry chained into <paramref name="cell"/> this step, or -1.</summary>
+    public int FirstMovingIn(int cell) => movingStamp[cell] == stamp ? movingHead[cell] : -1;
+
+    public bool Covers(in CellRange range) =>
+        !range.Loose && range.MinX >= originX && range.MinZ >= originZ && range.MaxX < originX + width && range.MaxZ < originZ + depth;
+
+    /// <summary>Lays out the static colliders again (their bounds must be current), widening the grid to take them in.</summary>
+    public void RebuildStatics(List<Collider> statics)
     {
-        var range = Place(collider.CachedBounds);
-        collider.StaticCells = range;
-        if (range.Loose)
+        staticRanges.Clear();
+        var wanted = width == 0 ? (CellRange?)null : new CellRange(originX, originZ, originX + width - 1, originZ + depth - 1, false);
+        for (var i = 0; i < statics.Count; i++)
         {
-            LooseStatics.Add(collider);
-            return;
-        }
-
-        for (var z = range.MinZ; z <= range.MaxZ; z++)
-        {
-            for (var x = range.MinX; x <= range.MaxX; x++)
+            var range = RangeOf(statics[i].CachedBounds);
+            staticRanges.Add(range);
+            if (!range.Loose)
             {
-                GetOrCreate(x, z).Statics.Add(collider);
+                wanted = wanted is { } soFar ? Union(soFar, range) : range;
             }
         }
-    }
 
-    public void RemoveStatic(Collider collider)
-    {
-        var range = collider.StaticCells;
-        if (range.Loose)
+        if (wanted is { } needed && !Covers(needed))
         {
-            LooseStatics.Remove(collider);
-            return;
+            Resize(needed);
         }
 
-        for (var z = range.MinZ; z <= range.MaxZ; z++)
-        {
-            for (var x = range.MinX; x <= range.MaxX; x++)
-            {
-                CellAt(x, z)?.Statics.Remove(collider);
-            }
-        }
+        LayOutStatics(statics);
     }
 
-    public void BeginDynamics()
+    /// <summary>Widens the grid to take in <paramref name="range"/> if it can; the caller lays the statics out again.</summary>
+    public bool TryGrowFor(in CellRange range)
     {
-        Stamp++;
+        if (range.Loose || Covers(range))
+        {
+            return false;
+        }
+
+        var wanted = width == 0 ? range : Union(range, new CellRange(originX, originZ, originX + width - 1, originZ + depth - 1, false));
+        return Resize(wanted);
+    }
+
+    public void BeginMoving()
+    {
+        stamp++;
+        movingCount = 0;
         LooseDynamics.Clear();
     }
 
-    public void InsertDynamic(Collider collider)
+    /// <summary>Chains a moving trigger into the cells of its (covered) range.</summary>
+    public void InsertMoving(Collider collider, in CellRange range)
     {
-        var range = Place(collider.CachedBounds);
-        collider.DynamicCells = range;
-        if (range.Loose)
-        {
-            LooseDynamics.Add(collider);
-            return;
-        }
-
         for (var z = range.MinZ; z <= range.MaxZ; z++)
         {
             for (var x = range.MinX; x <= range.MaxX; x++)
             {
-                var cell = GetOrCreate(x, z);
-                if (cell.DynamicStamp != Stamp)
+                var cell = (z - originZ) * width + (x - originX);
+                if (movingCount == movingEntries.Length)
                 {
-                    cell.Dynamics.Clear();
-                    cell.DynamicStamp = Stamp;
+                    Array.Resize(ref movingEntries, movingCount * 2);
                 }
 
-                cell.Dynamics.Add(collider);
+                ref var entry = ref movingEntries[movingCount];
+                entry.Bounds = collider.CachedBounds;
+                entry.Collider = collider;
+                entry.IsTrigger = true;
+                entry.Index = collider.DynamicIndex;
+                entry.Next = movingStamp[cell] == stamp ? movingHead[cell] : -1;
+                movingHead[cell] = movingCount;
+                movingStamp[cell] = stamp;
+                movingCount++;
             }
         }
     }
 
-    private CellRange Place(in Bounds bounds)
+    private void LayOutStatics(List<Collider> statics)
     {
-        var range = RangeOf(bounds);
-        return range.Loose || Covers(range) || TryGrow(range) ? range : CellRange.LooseRange;
+        var cellCount = width * depth;
+        if (staticStart.Length != cellCount + 1)
+        {
+            staticStart = new int[cellCount + 1];
+        }
+        else
+        {
+            Array.Clear(staticStart);
+        }
+
+        var total = 0;
+        var loose = 0;
+        for (var i = 0; i < statics.Count; i++)
+        {
+            var range = staticRanges[i];
+            if (!Covers(range))
+            {
+                loose++;
+                continue;
+            }
+
+            for (var z = range.MinZ; z <= range.MaxZ; z++)
+            {
+                for (var x = range.MinX; x <= range.MaxX; x++)
+                {
+                    staticStart[(z - originZ) * width + (x - originX) + 1]++;
+                    total++;
+                }
+            }
+        }
+
+        for (var cell = 0; cell < cellCount; cell++)
+        {
+            staticStart[cell + 1] += staticStart[cell];
+        }
+
+        if (staticEntries.Length < total)
+        {
+            staticEntries = new GridEntry[total];
+        }
+
+        if (looseStatics.Length < loose)
+        {
+            looseStatics = new GridEntry[loose];
+        }
+
+        Array.Clear(staticEntries);
+        Array.Clear(looseStatics);
+        LooseStaticCount = 0;
+
+        // Fill each cell from its end backwards, so the starts end up where they belong.
+        for (var i = statics.Count - 1; i >= 0; i--)
+        {
+            var collider = statics[i];
+            var entry = new GridEntry { Bounds = collider.CachedBounds, Collider = collider, IsTrigger = collider.IsTrigger, Index = -1, Next = -1 };
+            var range = staticRanges[i];
+            if (!Covers(range))
+            {
+                looseStatics[LooseStaticCount++] = entry;
+                continue;
+            }
+
+            for (var z = range.MinZ; z <= range.MaxZ; z++)
+            {
+                for (var x = range.MinX; x <= range.MaxX; x++)
+                {
+                    var cell = (z - originZ) * width + (x - originX);
+                    staticEntries[--staticStart[cell + 1]] = entry;
+                }
+            }
+        }
+
+        // Each end was walked back to its cell's start; shift them into place.
+        for (var cell = 0; cell < cellCount; cell++)
+        {
+            staticStart[cell] = staticStart[cell + 1];
+        }
+
+        staticStart[cellCount] = total;
     }
 
-    private bool Covers(in CellRange range) =>
-        range.MinX >= originX && range.MinZ >= originZ && range.MaxX < originX + width && range.MaxZ < originZ + depth;
-
-    private GridCell GetOrCreate(int x, int z)
+    private bool Resize(in CellRange wanted)
     {
-        var index = (z - originZ) * width + (x - originX);
-        return cells[index] ??= new GridCell();
-    }
-
-    /// <summary>Widens the grid to take in <paramref name="range"/>, keeping every cell; false past the largest size.</summary>
-    private bool TryGrow(in CellRange range)
-    {
-        var empty = width == 0;
-        var minX = (empty ? range.MinX : Math.Min(originX, range.MinX)) - GrowthMargin;
-        var minZ = (empty ? range.MinZ : Math.Min(originZ, range.MinZ)) - GrowthMargin;
-        var maxX = (empty ? range.MaxX : Math.Max(originX + width - 1, range.MaxX)) + GrowthMargin;
-        var maxZ = (empty ? range.MaxZ : Math.Max(originZ + depth - 1, range.MaxZ)) + GrowthMargin;
-        var newWidth = maxX - minX + 1;
-        var newDepth = maxZ - minZ + 1;
+        var minX = wanted.MinX - GrowthMargin;
+        var minZ = wanted.MinZ - GrowthMargin;
+        var newWidth = wanted.MaxX + GrowthMargin - minX + 1;
+        var newDepth = wanted.MaxZ + GrowthMargin - minZ + 1;
         if (newWidth > MaxCellsPerSide || newDepth > MaxCellsPerSide)
         {
             return false;
         }
 
-        var grown = new GridCell?[newWidth * newDepth];
-        for (var row = 0; row < depth; row++)
-        {
-            for (var column = 0; column < width; column++)
-            {
-                var x = originX + column - minX;
-                var z = originZ + row - minZ;
-                grown[z * newWidth + x] = cells[row * width + column];
-            }
-        }
-
-        cells = grown;
         originX = minX;
         originZ = minZ;
         width = newWidth;
         depth = newDepth;
+        movingHead = new int[width * depth];
+        movingStamp = new int[width * depth];
+        Array.Fill(movingStamp, -1);
         return true;
     }
+
+    private static CellRange Union(in CellRange a, in CellRange b) =>
+        new(Math.Min(a.MinX, b.MinX), Math.Min(a.MinZ, b.MinZ), Math.Max(a.MaxX, b.MaxX), Math.Max(a.MaxZ, b.MaxZ), false);
 }

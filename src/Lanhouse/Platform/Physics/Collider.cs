@@ -23,12 +23,10 @@ public abstract class Collider : Component
     internal int Slot = -1;
     internal Rigidbody? Body;
     internal bool BodyDirty = true;
-    private Transform? bodyResolvedUnder;
-    internal bool InStaticGrid;
-    internal bool InsertedSolid;
-    internal CellRange StaticCells;
     internal CellRange DynamicCells;
     internal int DynamicIndex = -1;
+    internal List<Collider>? OverlapsNow;
+    internal List<Collider>? OverlapsBefore;
 
     public bool IsTrigger
     {
@@ -38,7 +36,7 @@ public abstract class Collider : Component
             if (isTrigger != value)
             {
                 isTrigger = value;
-                settingsVersion++;
+                SettingsChanged();
             }
         }
     }
@@ -56,16 +54,7 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody
     {
-        get
-        {
-            if (World is null)
-            {
-                return FindBody();
-            }
-
-            ResolveBody();
-            return Body;
-        }
+        get => FindBody();
     }
 
     internal ref readonly WorldShape Shape => ref shape;
@@ -80,7 +69,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Call from a setting's setter so the world shape is rebuilt.</summary>
-    protected void SettingsChanged() => settingsVersion++;
+    protected void SettingsChanged()
+    {
+        settingsVersion++;
+        World?.MarkChanged(this);
+    }
 
     private protected abstract WorldShape PlaceInWorld();
 
@@ -100,15 +93,12 @@ public abstract class Collider : Component
         return true;
     }
 
-    /// <summary>Finds the attached body again after bodies changed nearby or this object got a new parent.</summary>
     internal void ResolveBody()
     {
-        var parent = Transform.Parent;
-        if (BodyDirty || !ReferenceEquals(parent, bodyResolvedUnder))
+        if (BodyDirty)
         {
             Body = FindBody();
             BodyDirty = false;
-            bodyResolvedUnder = parent;
         }
     }
 
@@ -145,12 +135,10 @@ public abstract class Collider : Component
         Slot = -1;
         Body = null;
         BodyDirty = true;
-        bodyResolvedUnder = null;
-        InStaticGrid = false;
-        InsertedSolid = false;
-        StaticCells = default;
         DynamicCells = default;
         DynamicIndex = -1;
+        OverlapsNow = null;
+        OverlapsBefore = null;
         shapeTransformVersion = -1;
         shapeSettingsVersion = -1;
     }

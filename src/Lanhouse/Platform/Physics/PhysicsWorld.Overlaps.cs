@@ -4,12 +4,14 @@ namespace Lanhouse.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>
-    /// Every moving collider against the static and moving ones in its cells. A pair spanning several cells is
-    /// taken only in the cell holding the lowest corner of the two bounds' overlap, so it is found once.
+    /// Every moving collider against the statics and the moving triggers in its cells. A pair spanning several cells
+    /// is taken only in the cell holding the lowest corner of the two bounds' overlap, so it is found once; two moving
+    /// triggers meet only from the one listed first.
     /// </summary>
     private void FindOverlaps()
     {
         var looseStatics = grid.LooseStatics;
+        var moving = grid.MovingEntries;
         for (var i = 0; i < dynamics.Count; i++)
         {
             var mover = dynamics[i];
@@ -19,21 +21,38 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            var bounds = mover.CachedBounds;
+            var isTrigger = mover.IsTrigger;
             for (var z = range.MinZ; z <= range.MaxZ; z++)
             {
                 for (var x = range.MinX; x <= range.MaxX; x++)
                 {
-                    var cell = grid.CellAt(x, z);
-                    if (cell is not null)
+                    var cell = grid.CellIndex(x, z);
+                    foreach (ref readonly var entry in grid.StaticsIn(cell))
                     {
-                        FindInCell(mover, cell, x, z);
+                        if ((isTrigger || entry.IsTrigger) && entry.Bounds.Overlaps(bounds) && OwnsPair(bounds, entry.Bounds, x, z))
+                        {
+                            TryReport(mover, entry.Collider);
+                        }
+                    }
+
+                    for (var next = grid.FirstMovingIn(cell); next >= 0; next = moving[next].Next)
+                    {
+                        ref readonly var entry = ref moving[next];
+                        if (entry.Index != i && (!isTrigger || entry.Index > i) && entry.Bounds.Overlaps(bounds) && OwnsPair(bounds, entry.Bounds, x, z))
+                        {
+                            TryReport(mover, entry.Collider);
+                        }
                     }
                 }
             }
 
-            for (var j = 0; j < looseStatics.Count; j++)
+            foreach (ref readonly var entry in looseStatics)
             {
-                TryReport(mover, looseStatics[j]);
+                if ((isTrigger || entry.IsTrigger) && entry.Bounds.Overlaps(bounds))
+                {
+                    TryReport(mover, entry.Collider);
+                }
             }
         }
 
@@ -41,43 +60,18 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < looseDynamics.Count; i++)
         {
             var mover = looseDynamics[i];
-            for (var j = 0; j < colliders.Count; j++)
+            for (var j = 0; j < statics.Count; j++)
             {
-                var other = colliders[j];
-                var otherIsLooseMover = other.Body is not null && other.DynamicCells.Loose;
-                if (!otherIsLooseMover || other.DynamicIndex > mover.DynamicIndex)
+                TryReport(mover, statics[j]);
+            }
+
+            for (var j = 0; j < dynamics.Count; j++)
+            {
+                var other = dynamics[j];
+                if (!other.DynamicCells.Loose || other.DynamicIndex > mover.DynamicIndex)
                 {
                     TryReport(mover, other);
                 }
-            }
-        }
-    }
-
-    private void FindInCell(Collider mover, GridCell cell, int x, int z)
-    {
-        ref readonly var bounds = ref mover.CachedBounds;
-        var statics = cell.Statics;
-        for (var k = 0; k < statics.Count; k++)
-        {
-            var other = statics[k];
-            if (OwnsPair(bounds, other.CachedBounds, x, z))
-            {
-                TryReport(mover, other);
-            }
-        }
-
-        var movers = grid.CurrentDynamics(cell);
-        if (movers is null)
-        {
-            return;
-        }
-
-        for (var k = 0; k < movers.Count; k++)
-        {
-            var other = movers[k];
-            if (other.DynamicIndex > mover.DynamicIndex && OwnsPair(bounds, other.CachedBounds, x, z))
-            {
-                TryReport(mover, other);
             }
         }
     }

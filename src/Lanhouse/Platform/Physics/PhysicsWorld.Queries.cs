@@ -34,9 +34,9 @@ public sealed partial class PhysicsWorld
         direction = Vector3.Normalize(direction);
         var found = false;
         var nearest = maxDistance;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < recordCount; i++)
         {
-            var collider = colliders[i];
+            var collider = records[i].Collider;
             if (!Accepts(collider, layerMask, includeTriggers))
             {
                 continue;
@@ -57,11 +57,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Appends every registered collider (enabled, on an active object) to <paramref name="results"/>.</summary>
     public void GetColliders(List<Collider> results, bool includeTriggers = true)
     {
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < recordCount; i++)
         {
-            if (includeTriggers || !colliders[i].IsTrigger)
+            var collider = records[i].Collider;
+            if (includeTriggers || !collider.IsTrigger)
             {
-                results.Add(colliders[i]);
+                results.Add(collider);
             }
         }
     }
@@ -73,29 +74,24 @@ public sealed partial class PhysicsWorld
     internal float FindSupport(Vector3 point, float bottom, int layer)
     {
         var best = GroundHeight;
-        var cell = grid.CellAt(BroadPhaseGrid.CellOf(point.X), BroadPhaseGrid.CellOf(point.Z));
-        if (cell is not null)
+        var cell = grid.CellIndex(BroadPhaseGrid.CellOf(point.X), BroadPhaseGrid.CellOf(point.Z));
+        if (cell >= 0)
         {
-            best = HighestTop(cell.Statics, point, bottom, layer, best);
+            best = HighestTop(grid.StaticsIn(cell), point, bottom, layer, best);
         }
 
         return HighestTop(grid.LooseStatics, point, bottom, layer, best);
     }
 
-    private float HighestTop(List<Collider> surfaces, Vector3 point, float bottom, int layer, float best)
+    private float HighestTop(ReadOnlySpan<GridEntry> surfaces, Vector3 point, float bottom, int layer, float best)
     {
-        for (var i = 0; i < surfaces.Count; i++)
+        foreach (ref readonly var surface in surfaces)
         {
-            var surface = surfaces[i];
-            if (surface.IsTrigger || (layerCollisions[layer] & (1u << surface.GameObject.Layer)) == 0)
-            {
-                continue;
-            }
-
-            ref readonly var bounds = ref surface.CachedBounds;
+            ref readonly var bounds = ref surface.Bounds;
             var top = bounds.Max.Y;
-            if (top > best && top <= bottom + LandingTolerance &&
-                point.X >= bounds.Min.X && point.X <= bounds.Max.X && point.Z >= bounds.Min.Z && point.Z <= bounds.Max.Z)
+            if (!surface.IsTrigger && top > best && top <= bottom + LandingTolerance &&
+                point.X >= bounds.Min.X && point.X <= bounds.Max.X && point.Z >= bounds.Min.Z && point.Z <= bounds.Max.Z &&
+                (layerCollisions[layer] & (1u << surface.Collider.GameObject.Layer)) != 0)
             {
                 best = top;
             }
@@ -110,14 +106,11 @@ public sealed partial class PhysicsWorld
         var queryBounds = query.ComputeBounds();
         var before = results.Count;
         var range = BroadPhaseGrid.RangeOf(queryBounds);
-        if (range.Loose)
+        if (!grid.Covers(range))
         {
-            for (var i = 0; i < colliders.Count; i++)
+            for (var i = 0; i < statics.Count; i++)
             {
-                if (colliders[i].Body is null)
-                {
-                    TryCollect(colliders[i], query, queryBounds, results, layerMask, includeTriggers);
-                }
+                TryCollect(statics[i], query, queryBounds, results, layerMask, includeTriggers);
             }
         }
         else
@@ -126,20 +119,19 @@ public sealed partial class PhysicsWorld
             {
                 for (var x = range.MinX; x <= range.MaxX; x++)
                 {
-                    var statics = grid.CellAt(x, z)?.Statics;
-                    for (var i = 0; statics is not null && i < statics.Count; i++)
+                    foreach (ref readonly var entry in grid.StaticsIn(grid.CellIndex(x, z)))
                     {
-                        if (OwnsPair(queryBounds, statics[i].CachedBounds, x, z))
+                        if (OwnsPair(queryBounds, entry.Bounds, x, z))
                         {
-                            TryCollect(statics[i], query, queryBounds, results, layerMask, includeTriggers);
+                            TryCollect(entry.Collider, query, queryBounds, results, layerMask, includeTriggers);
                         }
                     }
                 }
             }
 
-            for (var i = 0; i < grid.LooseStatics.Count; i++)
+            foreach (ref readonly var entry in grid.LooseStatics)
             {
-                TryCollect(grid.LooseStatics[i], query, queryBounds, results, layerMask, includeTriggers);
+                TryCollect(entry.Collider, query, queryBounds, results, layerMask, includeTriggers);
             }
         }
 

@@ -21,18 +21,18 @@ namespace Lanhouse.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> colliders = new();
     private readonly List<Collider> dynamics = new();
+    private readonly List<Collider> statics = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly BroadPhaseGrid grid = new();
     private readonly TriggerTracker tracker;
     private readonly uint[] layerCollisions = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
+    private ColliderRecord[] records = new ColliderRecord[64];
+    private int recordCount;
     private int nextColliderId;
+    private bool staticsDirty;
 
-    internal PhysicsWorld(Runtime runtime)
-    {
-        tracker = new TriggerTracker(runtime.Log);
-    }
+    internal PhysicsWorld(Runtime runtime) => tracker = new TriggerTracker(runtime.Log);
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public int SolidVersion { get; private set; }
 
-    public int ColliderCount => colliders.Count;
+    public int ColliderCount => recordCount;
 
     public int BodyCount => bodies.Count;
 
@@ -90,10 +90,22 @@ public sealed partial class PhysicsWorld
             collider.Id = ++nextColliderId;
         }
 
+        if (recordCount == records.Length)
+        {
+            Array.Resize(ref records, recordCount * 2);
+        }
+
+        var transform = collider.Transform;
         collider.World = this;
-        collider.Slot = colliders.Count;
+        collider.Slot = recordCount;
         collider.BodyDirty = true;
-        colliders.Add(collider);
+        records[recordCount++] = new ColliderRecord
+        {
+            Collider = collider,
+            Transform = transform,
+            Parent = transform.Parent,
+            TransformVersion = int.MinValue,
+        };
     }
 
     internal void Unregister(Collider collider)
@@ -103,18 +115,29 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        if (collider.InStaticGrid)
+        ref var record = ref records[collider.Slot];
+        staticsDirty |= !record.IsDynamic;
+        if (record.IsSolidStatic)
         {
-            RemoveStatic(collider);
+            SolidVersion++;
         }
 
-        var last = colliders[^1];
-        colliders[collider.Slot] = last;
-        last.Slot = collider.Slot;
-        colliders.RemoveAt(colliders.Count - 1);
+        var last = records[recordCount - 1];
+        records[collider.Slot] = last;
+        last.Collider.Slot = collider.Slot;
+        records[--recordCount] = default;
         collider.World = null;
         collider.Slot = -1;
         collider.DynamicIndex = -1;
+    }
+
+    /// <summary>A collider's settings changed, or the bodies around it did: look at it again on the next sync.</summary>
+    internal void MarkChanged(Collider collider)
+    {
+        if (collider.World == this)
+        {
+            records[collider.Slot].TransformVersion = int.MinValue;
+        }
     }
 
     internal void Register(Rigidbody body)
@@ -161,75 +184,122 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        grid.BeginDynamics();
-        for (var i = 0; i < dynamics.Count; i++)
-        {
-            var collider = dynamics[i];
-            collider.RefreshShape();
-            grid.InsertDynamic(collider);
-        }
-
-        tracker.Begin();
+        PlaceMovers();
+        tracker.Begin(dynamics);
         FindOverlaps();
         tracker.Finish();
         tracker.Dispatch();
     }
 
     /// <summary>
-    /// Brings the registry up to date: attached bodies resolved, static colliders in their cells (re-placed only
-    /// when they moved or changed), and the list of moving colliders rebuilt.
+    /// Brings the registry up to date: colliders whose transform, parent, settings or body changed are placed
+    /// again (reading only the transforms of the others), static colliders are laid out in the grid again if any of
+    /// them changed, and the list of moving colliders is rebuilt.
     /// </summary>
     private void SyncColliders()
     {
         dynamics.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < recordCount; i++)
         {
-            var collider = colliders[i];
-            collider.ResolveBody();
-            var changed = collider.RefreshShape();
-            if (collider.Body is null)
+            ref var record = ref records[i];
+            var transform = record.Transform;
+            var collider = record.Collider;
+            if (transform.Version != record.TransformVersion || !ReferenceEquals(transform.Parent, record.Parent))
             {
-                if (!collider.InStaticGrid)
-                {
-                    InsertStatic(collider);
-                }
-                else if (changed)
-                {
-                    RemoveStatic(collider);
-                    InsertStatic(collider);
-                }
+                Refresh(ref record);
             }
-            else
-            {
-                if (collider.InStaticGrid)
-                {
-                    RemoveStatic(collider);
-                }
 
+            if (record.IsDynamic)
+            {
                 collider.DynamicIndex = dynamics.Count;
                 dynamics.Add(collider);
             }
         }
-    }
 
-    private void InsertStatic(Collider collider)
-    {
-        grid.InsertStatic(collider);
-        collider.InStaticGrid = true;
-        collider.InsertedSolid = !collider.IsTrigger;
-        if (collider.InsertedSolid)
+        if (staticsDirty)
         {
-            SolidVersion++;
+            RebuildStatics();
         }
     }
 
-    private void RemoveStatic(Collider collider)
+    private void Refresh(ref ColliderRecord record)
     {
-        grid.RemoveStatic(collider);
-        collider.InStaticGrid = false;
-        if (collider.InsertedSolid)
+        var transform = record.Transform;
+        var collider = record.Collider;
+        if (!ReferenceEquals(transform.Parent, record.Parent))
+        {
+            collider.BodyDirty = true;
+            record.Parent = transform.Parent;
+        }
+
+        collider.ResolveBody();
+        collider.RefreshShape();
+        record.TransformVersion = transform.Version;
+        var isDynamic = collider.Body is not null;
+        var isSolidStatic = !isDynamic && !collider.IsTrigger;
+        staticsDirty |= !isDynamic || !record.IsDynamic;
+        if (isSolidStatic || record.IsSolidStatic)
         {
             SolidVersion++;
+        }
+
+        record.IsDynamic = isDynamic;
+        record.IsSolidStatic = isSolidStatic;
+    }
+
+    private void RebuildStatics()
+    {
+        statics.Clear();
+        for (var i = 0; i < recordCount; i++)
+        {
+            if (!records[i].IsDynamic)
+            {
+                statics.Add(records[i].Collider);
+            }
+        }
+
+        grid.RebuildStatics(statics);
+        staticsDirty = false;
+    }
+
+    /// <summary>
+    /// Moving colliders take their new shapes; moving triggers are chained into the grid (solid movers only look,
+    /// since a pair of two moving colliders needs a trigger). The grid widens first if a mover left it.
+    /// </summary>
+    private void PlaceMovers()
+    {
+        var grew = false;
+        for (var i = 0; i < dynamics.Count; i++)
+        {
+            var collider = dynamics[i];
+            collider.RefreshShape();
+            var range = BroadPhaseGrid.RangeOf(collider.CachedBounds);
+            if (!range.Loose && !grid.Covers(range))
+            {
+                grew |= grid.TryGrowFor(range);
+            }
+
+            collider.DynamicCells = range;
+        }
+
+        if (grew)
+        {
+            RebuildStatics();
+        }
+
+        grid.BeginMoving();
+        for (var i = 0; i < dynamics.Count; i++)
+        {
+            var collider = dynamics[i];
+            if (!grid.Covers(collider.DynamicCells))
+            {
+                collider.DynamicCells = CellRange.LooseRange;
+                grid.LooseDynamics.Add(collider);
+            }
+            else if (collider.IsTrigger)
+            {
+                grid.InsertMoving(collider, collider.DynamicCells);
+            }
         }
     }
 
@@ -241,6 +311,7 @@ public sealed partial class PhysicsWorld
             if (components[i] is Collider collider)
             {
                 collider.BodyDirty = true;
+                MarkChanged(collider);
             }
         }
 

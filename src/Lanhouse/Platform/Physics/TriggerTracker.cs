@@ -4,69 +4,145 @@ namespace Lanhouse.Platform.Physics;
 
 /// <summary>
 /// Remembers which reporting pairs overlapped in the last step, turns the difference into leaves and enters, and
-/// delivers them once every pair has been found, leaves first. Handlers may switch colliders and objects on and
-/// off or destroy them while events are delivered: an enter whose collider has been switched off meanwhile is
-/// dropped (and its pair forgotten, so no lone leave follows).
+/// delivers them once every pair has been found, leaves first.
+/// <para>
+/// Every pair has a moving collider, so each pair is kept in the small overlap list of one moving collider, its
+/// owner: the moving one against a static collider, the one with the lower id when both move. Finding whether a
+/// pair is new takes a look into two short lists, with no hashing and nothing allocated once the lists have grown.
+/// </para>
+/// Handlers may switch colliders and objects on and off or destroy them while events are delivered: an enter whose
+/// collider has been switched off meanwhile is dropped (and its pair forgotten, so no lone leave follows).
 /// </summary>
 internal sealed class TriggerTracker(Log log)
 {
     private readonly List<ColliderPair> entered = new();
     private readonly List<ColliderPair> exited = new();
-    private HashSet<ColliderPair> previous = new();
-    private HashSet<ColliderPair> current = new();
+    private List<Collider> owners = new();
+    private List<Collider> lastOwners = new();
 
-    public int OverlapCount => previous.Count;
+    /// <summary>Reporting pairs overlapping as of the last step.</summary>
+    public int OverlapCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < lastOwners.Count; i++)
+            {
+                count += lastOwners[i].OverlapsNow?.Count ?? 0;
+            }
 
-    public void Begin() => current.Clear();
+            return count;
+        }
+    }
+
+    /// <summary>Starts a step whose possible owners are <paramref name="movers"/>: last step's pairs become "before".</summary>
+    public void Begin(List<Collider> movers)
+    {
+        for (var i = 0; i < lastOwners.Count; i++)
+        {
+            var owner = lastOwners[i];
+            (owner.OverlapsBefore, owner.OverlapsNow) = (owner.OverlapsNow, owner.OverlapsBefore);
+        }
+
+        owners.Clear();
+        owners.AddRange(movers);
+    }
 
     public void Report(Collider a, Collider b)
     {
-        var pair = ColliderPair.Of(a, b);
-        if (current.Add(pair) && !previous.Contains(pair))
+        var aOwns = a.Body is not null && (b.Body is null || a.Id < b.Id);
+        var owner = aOwns ? a : b;
+        var other = aOwns ? b : a;
+        var now = owner.OverlapsNow ??= new List<Collider>(4);
+        if (!Holds(now, other))
         {
-            entered.Add(pair);
+            now.Add(other);
         }
     }
 
     public void Finish()
     {
-        foreach (var pair in previous)
+        for (var i = 0; i < lastOwners.Count; i++)
         {
-            if (!current.Contains(pair))
+            var owner = lastOwners[i];
+            var before = owner.OverlapsBefore;
+            for (var j = 0; before is not null && j < before.Count; j++)
             {
-                exited.Add(pair);
+                var other = before[j];
+                if (!Holds(owner.OverlapsNow, other) && !Holds(other.OverlapsNow, owner))
+                {
+                    exited.Add(new ColliderPair(owner, other));
+                }
             }
         }
 
-        (previous, current) = (current, previous);
+        for (var i = 0; i < owners.Count; i++)
+        {
+            var owner = owners[i];
+            var now = owner.OverlapsNow;
+            for (var j = 0; now is not null && j < now.Count; j++)
+            {
+                var other = now[j];
+                if (!Holds(owner.OverlapsBefore, other) && !Holds(other.OverlapsBefore, owner))
+                {
+                    entered.Add(new ColliderPair(owner, other));
+                }
+            }
+        }
+
+        // "Before" has served; cleared now, it is the empty list the next step fills.
+        for (var i = 0; i < lastOwners.Count; i++)
+        {
+            lastOwners[i].OverlapsBefore?.Clear();
+        }
+
+        (owners, lastOwners) = (lastOwners, owners);
     }
 
-    public bool IsOverlapping(Collider a, Collider b) => previous.Contains(ColliderPair.Of(a, b));
+    public bool IsOverlapping(Collider a, Collider b) => Holds(a.OverlapsNow, b) || Holds(b.OverlapsNow, a);
 
     public void Dispatch()
     {
         for (var i = 0; i < exited.Count; i++)
         {
             var pair = exited[i];
-            Deliver(pair.First, pair.Second, enter: false);
-            Deliver(pair.Second, pair.First, enter: false);
+            Deliver(pair.Owner, pair.Other, enter: false);
+            Deliver(pair.Other, pair.Owner, enter: false);
         }
 
         exited.Clear();
         for (var i = 0; i < entered.Count; i++)
         {
             var pair = entered[i];
-            if (pair.First.World is null || pair.Second.World is null)
+            if (pair.Owner.World is null || pair.Other.World is null)
             {
-                previous.Remove(pair);
+                pair.Owner.OverlapsNow?.Remove(pair.Other);
                 continue;
             }
 
-            Deliver(pair.First, pair.Second, enter: true);
-            Deliver(pair.Second, pair.First, enter: true);
+            Deliver(pair.Owner, pair.Other, enter: true);
+            Deliver(pair.Other, pair.Owner, enter: true);
         }
 
         entered.Clear();
+    }
+
+    private static bool Holds(List<Collider>? list, Collider collider)
+    {
+        if (list is null)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], collider))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
