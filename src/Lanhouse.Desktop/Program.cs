@@ -3,6 +3,7 @@ using Lanhouse.Desktop;
 using Lanhouse.Desktop.CommandLine;
 using Lanhouse.Desktop.Demo;
 using Lanhouse.Desktop.Hosting;
+using Lanhouse.Frame;
 using Lanhouse.Platform;
 
 var sinceStart = Stopwatch.StartNew();
@@ -32,7 +33,9 @@ catch (Exception exception)
     return (int)ExitCode.Failure;
 }
 
-// The one place that decides what a run shows. The demo stands in for the game until the game's own startup exists.
-static Action<Runtime> StartScene(LaunchOptions options) => options.Demo ? ShowDemo : ShowDemo;
+// The one place that decides what a run shows: the game through its startup, or the engine demo on request.
+static Action<Runtime> StartScene(LaunchOptions options) => options.Demo ? ShowDemo : StartGame;
+
+static void StartGame(Runtime runtime) => GameEntry.CreateFirstScene(runtime);
 
 static void ShowDemo(Runtime runtime) => DemoScene.Build(runtime);
