@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Lanhouse.Platform.Mathematics;
 using Lanhouse.Platform.Scene;
 
@@ -37,6 +38,7 @@ public sealed class ParticleBurst : Component
 
     public bool IsPlaying => liveCount > 0;
 
+    [JsonIgnore]
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, liveCount);
 
     /// <summary>The colour of a particle at its age.</summary>

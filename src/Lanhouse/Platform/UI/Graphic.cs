@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Lanhouse.Platform.Mathematics;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Tweens;
@@ -15,6 +16,7 @@ public abstract class Graphic : Component, IFadeable
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The colour's alpha.</summary>
+    [JsonIgnore]
     public float Alpha
     {
         get => Color.A;
@@ -22,5 +24,6 @@ public abstract class Graphic : Component, IFadeable
     }
 
     /// <summary>The object's rect transform, added when missing.</summary>
+    [JsonIgnore]
     public RectTransform RectTransform => GameObject.GetOrAddComponent<RectTransform>();
 }

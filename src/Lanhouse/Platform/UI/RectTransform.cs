@@ -8,7 +8,9 @@ namespace Lanhouse.Platform.UI;
 /// The anchors (normalised points of the parent rectangle) give the reference point and, when they differ, stretch
 /// the size; <see cref="AnchoredPosition"/> is where the <see cref="Pivot"/> sits relative to that reference point.
 /// The transform's local position stays the one truth: anchored position is read from and written to it, and when
-/// the parent's rectangle changes size (a resized window) the local position moves so the anchored position holds.
+/// the parent's rectangle changes (a resized window, another parent) the local position moves so the anchored
+/// position holds. So a widget moved to another parent keeping its world position keeps it only when its anchor
+/// reference point is the same there (centred anchors on centred parents); position it after the move otherwise.
 /// An object without a rect transform under a canvas counts as stretched over its parent, centred on its own origin.
 /// </summary>
 public sealed class RectTransform : Component
@@ -21,9 +23,8 @@ public sealed class RectTransform : Component
     // Set before the component has an object (a prefab being read); applied at the first layout.
     private Vector2? pendingAnchoredPosition;
 
-    // The reference point last applied, and under which parent, so a parent that resizes moves us along.
+    // The reference point last applied, so a parent that resizes (or a new parent) moves us along.
     private Vector2 appliedReference;
-    private Transform? referenceParent;
     private bool hasReference;
 
     public Vector2 AnchorMin
@@ -86,12 +87,8 @@ public sealed class RectTransform : Component
     /// <summary>Size in this object's own units.</summary>
     public Vector2 Size => Rect.Size;
 
-    /// <summary>Sets equal anchors (and pivot) at one normalised point of the parent, keeping nothing else.</summary>
-    public void SetAnchors(Vector2 anchor)
-    {
-        anchorMin = anchor;
-        anchorMax = anchor;
-    }
+    /// <summary>Equal anchors at one normalised point of the parent, keeping the anchored position.</summary>
+    public void SetAnchors(Vector2 anchor) => KeepingAnchoredPosition(() => anchorMin = anchorMax = anchor);
 
     /// <summary>Stretches over the whole parent with no margin.</summary>
     public void StretchToParent()
@@ -109,41 +106,41 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>
-    /// Brings the local position in line with the parent's rectangle: the first time (or after a new parent) the
-    /// current local position is taken as it is, unless a prefab asked for an anchored position; afterwards a change of
-    /// the reference point (the parent resized) moves the object by the same amount.
+    /// Brings the local position in line with the parent's rectangle. The first time, the current local position is
+    /// taken as it is (unless an anchored position was given before the component had an object); afterwards a new
+    /// reference point, because the parent resized or the widget moved under another parent, moves the widget by the
+    /// same amount, so its anchored position holds (a layout instantiated under a layer keeps its corner anchoring).
     /// </summary>
     internal void Sync(Rect parentRect)
     {
         var reference = ReferencePoint(parentRect);
-        var parent = Transform.Parent;
         if (pendingAnchoredPosition is { } pending)
         {
             pendingAnchoredPosition = null;
-            SetReference(reference, parent);
+            SetReference(reference);
             var local = Transform.LocalPosition;
             Transform.LocalPosition = new Vector3(reference.X + pending.X, reference.Y + pending.Y, local.Z);
             return;
         }
 
-        if (!hasReference || referenceParent != parent)
+        if (!hasReference)
         {
-            SetReference(reference, parent);
+            SetReference(reference);
             return;
         }
 
         if (reference != appliedReference)
         {
             var shift = reference - appliedReference;
-            appliedReference = reference;
             Transform.LocalPosition += new Vector3(shift.X, shift.Y, 0f);
         }
+
+        SetReference(reference);
     }
 
-    private void SetReference(Vector2 reference, Transform? parent)
+    private void SetReference(Vector2 reference)
     {
         appliedReference = reference;
-        referenceParent = parent;
         hasReference = true;
     }
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Lanhouse.Platform.Mathematics;
 
 namespace Lanhouse.Platform.UI;
@@ -39,6 +40,7 @@ public sealed class Text : Graphic
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
     /// <summary>The text split by size; parsed again only after a change.</summary>
+    [JsonIgnore]
     public IReadOnlyList<TextRun> Runs
     {
         get

@@ -41,30 +41,39 @@ internal sealed class UiLayout
         rootCanvas = null!;
     }
 
-    private void VisitCanvas(Canvas canvas)
+    /// <summary>Canvas units to screen pixels for a root canvas; false for a world canvas that cannot be seen.</summary>
+    internal static bool TryCanvasToScreen(Canvas canvas, Vector2 screen, Camera? camera, out Matrix3x2 toScreen, out float depth)
     {
-        Matrix3x2 toScreen;
+        toScreen = default;
+        depth = 0f;
         if (canvas.RenderMode == CanvasRenderMode.ScreenSpace)
         {
             toScreen = Canvas.CanvasToScreenMatrix(screen);
-            depth = 0f;
+            return true;
         }
-        else
+
+        if (camera is null)
         {
-            if (camera is null)
-            {
-                return;
-            }
+            return false;
+        }
 
-            var point = camera.WorldToScreenPoint(canvas.Transform.Position, screen);
-            if (point.Z <= camera.NearClip)
-            {
-                return;
-            }
+        var point = camera.WorldToScreenPoint(canvas.Transform.Position, screen);
+        if (point.Z <= camera.NearClip)
+        {
+            return false;
+        }
 
-            var scale = canvas.Transform.LossyScale.X * camera.FocalLengthPixels(screen) / point.Z;
-            toScreen = new Matrix3x2(scale, 0f, 0f, -scale, point.X, point.Y);
-            depth = point.Z;
+        var scale = canvas.Transform.LossyScale.X * camera.FocalLengthPixels(screen) / point.Z;
+        toScreen = new Matrix3x2(scale, 0f, 0f, -scale, point.X, point.Y);
+        depth = point.Z;
+        return true;
+    }
+
+    private void VisitCanvas(Canvas canvas)
+    {
+        if (!TryCanvasToScreen(canvas, screen, camera, out var toScreen, out depth))
+        {
+            return;
         }
 
         rootCanvas = canvas;
@@ -147,6 +156,16 @@ internal sealed class UiLayout
     {
         distanceScale = 1f;
         anchor.IsVisible = false;
+        if (anchor.Target is null && anchor.TargetPath is { Length: > 0 } path)
+        {
+            anchor.Target = anchor.Runtime?.Find(path)?.Transform;
+            if (anchor.Target is null && !anchor.ReportedMissingTarget)
+            {
+                anchor.ReportedMissingTarget = true;
+                anchor.Runtime?.Log.Warning($"World anchor on '{anchor.GameObject.Name}': no object at {path}; the widget stays hidden until there is one");
+            }
+        }
+
         if (anchor.Target is not { } target || camera is null || target.GameObject.IsDestroyed)
         {
             return false;
@@ -178,7 +197,7 @@ internal sealed class UiLayout
         list.Add(new UiDrawItem(kind, source, rootCanvas, toScreen, rect, color.WithAlpha(color.A * groupAlpha), groupAlpha, raycast, order, depth, sequence++));
 
     // The local placement seen from the front: rotations about x or y that mirror the widget (180° about y) are kept.
-    private static Matrix3x2 LocalMatrix(Transform transform)
+    internal static Matrix3x2 LocalMatrix(Transform transform)
     {
         var m = Matrix4x4.CreateScale(transform.LocalScale)
             * Matrix4x4.CreateFromQuaternion(transform.LocalRotation)

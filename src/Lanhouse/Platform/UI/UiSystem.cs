@@ -72,6 +72,52 @@ public sealed class UiSystem
         return TopmostHit(screen);
     }
 
+    /// <summary>
+    /// The map from a widget's own units (y up) to screen pixels, from its current placement (world anchors as of
+    /// the last layout); false when it is under no canvas or its world canvas cannot be seen.
+    /// </summary>
+    public bool TryGetLocalToScreen(Transform widget, out Matrix3x2 localToScreen)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        localToScreen = Matrix3x2.Identity;
+        for (var node = widget; node is not null; node = node.Parent)
+        {
+            if (node.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas && canvas.IsRootCanvas)
+            {
+                if (!UiLayout.TryCanvasToScreen(canvas, runtime.Input.ScreenSize, ViewCamera(), out var canvasToScreen, out _))
+                {
+                    return false;
+                }
+
+                localToScreen *= canvasToScreen;
+                return true;
+            }
+
+            var local = UiLayout.LocalMatrix(node);
+            if (node.GameObject.GetComponent<WorldAnchor>() is { IsActiveAndEnabled: true } anchor && anchor.DistanceScale != 1f)
+            {
+                local = Matrix3x2.CreateScale(anchor.DistanceScale) * local;
+            }
+
+            localToScreen *= local;
+        }
+
+        return false;
+    }
+
+    /// <summary>A screen pixel in a widget's own units (y up, origin at its pivot), for example to put a knob under the finger.</summary>
+    public bool TryScreenToLocal(Transform widget, Vector2 screen, out Vector2 local)
+    {
+        local = default;
+        if (!TryGetLocalToScreen(widget, out var localToScreen) || !Matrix3x2.Invert(localToScreen, out var screenToLocal))
+        {
+            return false;
+        }
+
+        local = Vector2.Transform(screen, screenToLocal);
+        return true;
+    }
+
     internal GameObject? TopmostHit(Vector2 screen)
     {
         var items = DrawList.Items;

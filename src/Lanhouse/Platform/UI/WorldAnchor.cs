@@ -15,6 +15,9 @@ public sealed class WorldAnchor : Component
     [JsonIgnore]
     public Transform? Target { get; set; }
 
+    /// <summary>For prefabs: the target's slash path from a scene root ("World/Area_1/Room"), found at the first layout without a target.</summary>
+    public string? TargetPath { get; set; }
+
     public Vector3 WorldOffset { get; set; }
 
     public Vector2 CanvasOffset { get; set; }
@@ -36,6 +39,8 @@ public sealed class WorldAnchor : Component
 
     /// <summary>As of the last layout: the scale applied for distance (1 when not scaling).</summary>
     public float DistanceScale { get; internal set; } = 1f;
+
+    internal bool ReportedMissingTarget { get; set; }
 
     protected internal override void OnCloned(CloneMap map)
     {

@@ -78,6 +78,27 @@ public class ProjectionTests
     }
 
     [Fact]
+    public void AnchorTargetNamedByPathIsFoundOnceItExistsAndAMissingOneIsReportedOnce()
+    {
+        var ui = new UiFixture();
+        AddCamera(ui, new Vector3(0f, 0f, -10f), Vector3.Zero);
+        var sign = ui.Image("Sign", ui.Canvas, new Vector2(50f, 50f));
+        var anchor = sign.GameObject.AddComponent<WorldAnchor>();
+        anchor.TargetPath = "World/Reception";
+
+        ui.Runtime.Ui.BuildDrawList();
+        ui.Runtime.Ui.BuildDrawList();
+        Assert.False(anchor.IsVisible);
+        Assert.Single(ui.Log.Warnings);
+
+        var world = new GameObject("World", ui.Runtime);
+        new GameObject("Reception", ui.Runtime).Transform.SetParent(world.Transform, false);
+        ui.Runtime.Ui.BuildDrawList();
+        Assert.True(anchor.IsVisible);
+        Assert.Equal("Reception", anchor.Target!.GameObject.Name);
+    }
+
+    [Fact]
     public void WorldCanvasDrawsAtItsProjectedPlaceBehindScreenCanvases()
     {
         var ui = new UiFixture();

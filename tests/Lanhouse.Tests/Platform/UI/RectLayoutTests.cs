@@ -106,6 +106,48 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void CornerLayoutOfATemplateHoldsWhenInstantiatedUnderALayer()
+    {
+        var ui = new UiFixture();
+        var template = Lanhouse.Platform.Scene.GameObject.CreateTemplate("Win_Tip");
+        template.AddComponent<RectTransform>().StretchToParent();
+        var close = Lanhouse.Platform.Scene.GameObject.CreateTemplate("btnClose");
+        var rect = close.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.One;
+        rect.SizeDelta = new Vector2(60f, 60f);
+        rect.AnchoredPosition = new Vector2(-10f, -10f);
+        var image = close.AddComponent<Image>();
+        close.Transform.SetParent(template.Transform, false);
+
+        var window = Lanhouse.Platform.Scene.GameObject.Instantiate(template, ui.Canvas.Transform);
+        var copy = window.Find("btnClose")!.GetComponent<Image>()!;
+        var bounds = ui.ItemOf(copy).ScreenBounds;
+
+        Assert.Equal(new Vector2(-10f, -10f), copy.RectTransform.AnchoredPosition);
+        Assert.Equal(ui.Runtime.Input.ScreenSize.X - 70f * ui.Scale, bounds.X, 2);
+        Assert.Equal(10f * ui.Scale, bounds.Y, 2);
+        Assert.Equal(new Vector2(-10f, -10f), image.RectTransform.AnchoredPosition);
+    }
+
+    [Fact]
+    public void ScreenPointsConvertIntoAWidgetsOwnUnitsAndBack()
+    {
+        var ui = new UiFixture();
+        var panel = ui.Widget("Root", ui.Canvas, new Vector2(400f, 400f), new Vector2(100f, -50f));
+        panel.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var knob = ui.Image("center", panel.Transform, new Vector2(40f, 40f), new Vector2(10f, 20f));
+
+        Assert.True(ui.Runtime.Ui.TryGetLocalToScreen(knob.Transform, out var localToScreen));
+        Assert.Equal(ui.ItemOf(knob).LocalToScreen, localToScreen);
+        var screen = ui.Screen(new Vector2(100f + 2f * (10f + 5f), -50f + 2f * (20f - 5f)));
+        Assert.True(ui.Runtime.Ui.TryScreenToLocal(knob.Transform, screen, out var local));
+        Assert.True(Vector2.Distance(new Vector2(5f, -5f), local) < 1e-3f, local.ToString());
+
+        var loose = new Lanhouse.Platform.Scene.GameObject("NotOnACanvas", ui.Runtime);
+        Assert.False(ui.Runtime.Ui.TryScreenToLocal(loose.Transform, screen, out _));
+    }
+
+    [Fact]
     public void MirroredAndTurnedWidgetsReportHowToDrawThem()
     {
         var ui = new UiFixture();
