@@ -1,34 +1,22 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Lanhouse.Platform.Navigation;
 
 /// <summary>
-/// A* over the walkable grid (8 neighbours, no cutting past a covered corner, octile estimate) followed by
-/// string pulling, so the result is a few straight legs. Every buffer is kept and reused: a search allocates
+/// Path queries: a straight line when the way is clear, else a jump point search over the walkable grid
+/// (8 neighbours, no cutting past a covered corner, octile estimate), then string pulling, so the result is a
+/// few straight legs. Every buffer is kept and reused: a search allocates
 /// nothing once the buffers have grown to the grid.
 /// </summary>
 internal sealed class PathFinder
 {
-    private const float Diagonal = 1.41421356f;
-
-    // A hair over 1 breaks ties towards the goal, which saves most of the expansions in open floor.
-    private const float EstimateWeight = 1.001f;
-
-    private readonly NodeHeap open = new();
+    private readonly SearchNodes nodes = new();
+    private readonly JumpPointSearch jumpSearch = new();
     private readonly List<int> cells = new();
     private readonly List<Vector2> candidates = new();
-    private float[] cost = Array.Empty<float>();
-    private int[] parent = Array.Empty<int>();
-    private int[] mark = Array.Empty<int>();
-    private int generation;
-    private int openMark;
-    private int closedMark;
-    private int goalX;
-    private int goalZ;
 
     /// <summary>Cells taken off the open list by the last search (for tests and tuning).</summary>
-    public int LastExpanded { get; private set; }
+    public int LastExpanded => nodes.Expanded;
 
     /// <summary>
     /// Fills <paramref name="corners"/> with the points to walk through from <paramref name="from"/>, ending at
@@ -66,12 +54,23 @@ internal sealed class PathFinder
         // Most walks in open floor need no search at all.
         if (exactGoal && !escaping && grid.LineOfSight(from, to))
         {
-            LastExpanded = 0;
+            nodes.Expanded = 0;
             corners.Add(to);
             return NavPathStatus.Complete;
         }
 
-        var reached = Search(grid, startCell, goalCell, to);
+        int reached;
+        if (jumpSearch.Run(grid, nodes, startCell, goalCell))
+        {
+            reached = goalCell;
+        }
+        else
+        {
+            // Cut off: the plain search sees every reachable cell and stops at the one nearest to the goal.
+            reached = CellSearch.Run(grid, nodes, startCell, goalCell, to);
+        }
+
+        nodes.TraceBack(reached, cells);
         var complete = exactGoal && reached == goalCell;
         var end = complete ? to : grid.CellCenter(reached);
         Smooth(grid, escaping ? grid.CellCenter(startCell) : from, escaping, end, corners);
@@ -82,152 +81,6 @@ internal sealed class PathFinder
     {
         var (x, z) = grid.ToCell(point);
         return grid.InBounds(x, z) ? z * grid.Width + x : -1;
-    }
-
-    /// <summary>Runs A* and leaves the cell path in <see cref="cells"/>; returns the cell it ends on.</summary>
-    private int Search(WalkableGrid grid, int startCell, int goalCell, Vector2 goalPoint)
-    {
-        Prepare(grid.CellCount);
-        var coverage = grid.Coverage;
-        var width = grid.Width;
-        var depth = grid.Depth;
-        goalX = goalCell % width;
-        goalZ = goalCell / width;
-        var goalLocal = (goalPoint - grid.Origin) / grid.CellSize - new Vector2(0.5f);
-        openMark = generation * 2;
-        closedMark = openMark + 1;
-
-        open.Clear();
-        mark[startCell] = openMark;
-        cost[startCell] = 0f;
-        parent[startCell] = -1;
-        open.Push(startCell, startCell % width, startCell / width, 0f);
-
-        var closest = startCell;
-        var closestDistance = float.MaxValue;
-        var expanded = 0;
-        var found = -1;
-        while (open.Count > 0)
-        {
-            var entry = open.Pop();
-            var node = entry.Node;
-            if (mark[node] == closedMark)
-            {
-                continue;
-            }
-
-            mark[node] = closedMark;
-            expanded++;
-            if (node == goalCell)
-            {
-                found = node;
-                break;
-            }
-
-            int x = entry.X, z = entry.Z;
-
-            // Kept for a goal that cannot be reached: the reached cell nearest to the asked point.
-            var distance = Vector2.DistanceSquared(new Vector2(x, z), goalLocal);
-            if (distance < closestDistance)
-            {
-                closestDistance = distance;
-                closest = node;
-            }
-
-            var baseCost = cost[node];
-            var east = x + 1 < width && coverage[node + 1] == 0;
-            var west = x > 0 && coverage[node - 1] == 0;
-            var north = z + 1 < depth && coverage[node + width] == 0;
-            var south = z > 0 && coverage[node - width] == 0;
-            var straight = baseCost + 1f;
-            var diagonal = baseCost + Diagonal;
-            if (east)
-            {
-                Relax(node, node + 1, x + 1, z, straight);
-                if (north && coverage[node + width + 1] == 0)
-                {
-                    Relax(node, node + width + 1, x + 1, z + 1, diagonal);
-                }
-
-                if (south && coverage[node - width + 1] == 0)
-                {
-                    Relax(node, node - width + 1, x + 1, z - 1, diagonal);
-                }
-            }
-
-            if (west)
-            {
-                Relax(node, node - 1, x - 1, z, straight);
-                if (north && coverage[node + width - 1] == 0)
-                {
-                    Relax(node, node + width - 1, x - 1, z + 1, diagonal);
-                }
-
-                if (south && coverage[node - width - 1] == 0)
-                {
-                    Relax(node, node - width - 1, x - 1, z - 1, diagonal);
-                }
-            }
-
-            if (north)
-            {
-                Relax(node, node + width, x, z + 1, straight);
-            }
-
-            if (south)
-            {
-                Relax(node, node - width, x, z - 1, straight);
-            }
-        }
-
-        LastExpanded = expanded;
-        var end = found >= 0 ? found : closest;
-        cells.Clear();
-        for (var cell = end; cell >= 0; cell = parent[cell])
-        {
-            cells.Add(cell);
-        }
-
-        cells.Reverse();
-        return end;
-    }
-
-    // Diagonal steps are only offered when both side cells are free, so no path cuts past a covered corner.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Relax(int from, int next, int x, int z, float nextCost)
-    {
-        var state = mark[next];
-        if (state == closedMark || (state == openMark && nextCost >= cost[next]))
-        {
-            return;
-        }
-
-        mark[next] = openMark;
-        cost[next] = nextCost;
-        parent[next] = from;
-        open.Push(next, x, z, nextCost + EstimateWeight * Octile(Math.Abs(x - goalX), Math.Abs(z - goalZ)));
-    }
-
-    private static float Octile(int dx, int dz) => dx + dz + (Diagonal - 2f) * Math.Min(dx, dz);
-
-    private void Prepare(int cellCount)
-    {
-        if (cost.Length != cellCount)
-        {
-            cost = new float[cellCount];
-            parent = new int[cellCount];
-            mark = new int[cellCount];
-            generation = 0;
-        }
-
-        // Marks are 2 × generation (open) and one more (closed); start over long before they overflow.
-        if (generation >= int.MaxValue / 2 - 1)
-        {
-            Array.Clear(mark);
-            generation = 0;
-        }
-
-        generation++;
     }
 
     /// <summary>

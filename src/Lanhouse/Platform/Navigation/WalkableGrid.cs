@@ -16,6 +16,12 @@ internal sealed class WalkableGrid
     /// <summary>Obstacle count per cell, row by row (z major); the path search reads it directly.</summary>
     public ushort[] Coverage => coverage;
 
+    /// <summary>Covered cells as bits, row by row (line z, position x).</summary>
+    public BlockedLines Rows { get; } = new();
+
+    /// <summary>Covered cells as bits, column by column (line x, position z).</summary>
+    public BlockedLines Columns { get; } = new();
+
     public Vector2 Origin { get; private set; }
 
     public int Width { get; private set; }
@@ -48,6 +54,9 @@ internal sealed class WalkableGrid
         {
             Array.Clear(coverage);
         }
+
+        Rows.Reset(depth, width);
+        Columns.Reset(width, depth);
 
         Version++;
     }
@@ -99,7 +108,15 @@ internal sealed class WalkableGrid
                 }
 
                 var index = z * Width + x;
+                var wasCovered = coverage[index] != 0;
                 coverage[index] = (ushort)Math.Clamp(coverage[index] + sign, 0, ushort.MaxValue);
+                var covered = coverage[index] != 0;
+                if (covered != wasCovered)
+                {
+                    Rows.Set(z, x, covered);
+                    Columns.Set(x, z, covered);
+                }
+
                 changed = true;
             }
         }
