@@ -6,6 +6,8 @@ var commands = new Dictionary<string, Func<string[], int>>(StringComparer.Ordina
 {
     ["store-flush-then-hang"] = StoreCommands.FlushThenHang,
     ["store-flush-loop"] = StoreCommands.FlushLoop,
+    ["game-play-then-hang"] = GameCommands.PlayThenHang,
+    ["game-play-until-signal"] = GameCommands.PlayUntilSignal,
 };
 
 if (args.Length == 0 || !commands.TryGetValue(args[0], out var command))

@@ -10,6 +10,8 @@ public sealed class ProbeProcess : IDisposable
 {
     private static readonly TimeSpan LineTimeout = TimeSpan.FromSeconds(60);
 
+    private const int SigTerm = 15;
+
     private readonly Process process;
 
     private ProbeProcess(Process process) => this.process = process;
@@ -57,6 +59,22 @@ public sealed class ProbeProcess : IDisposable
         process.WaitForExit();
     }
 
+    /// <summary>SIGTERM, as a service manager or `kill` sends it; then waits for the exit code.</summary>
+    public int Terminate(TimeSpan wait)
+    {
+        if (SendSignal(process.Id, SigTerm) != 0)
+        {
+            throw new InvalidOperationException("SIGTERM could not be sent to the probe");
+        }
+
+        if (!process.WaitForExit(wait))
+        {
+            throw new TimeoutException("The probe did not stop after SIGTERM");
+        }
+
+        return process.ExitCode;
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)
@@ -72,6 +90,9 @@ public sealed class ProbeProcess : IDisposable
         process.WaitForExit();
         return process.ExitCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 
     private static string DotnetHost()
     {
