@@ -102,6 +102,17 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>Called once when the tween starts, after its delay and before its first step (or on an early completion).</summary>
+    public Tween OnStart(Action? callback)
+    {
+        if (IsActive)
+        {
+            core!.StartCallback = callback;
+        }
+
+        return this;
+    }
+
     /// <summary>Called after every step, the last one included (not by <see cref="Complete"/>); replaces an earlier one.</summary>
     public Tween OnUpdate(Action? callback)
     {

@@ -32,6 +32,7 @@ internal sealed class TweenCore
     public object? Target;
     public GameObject? Owner;
     public Component? OwnerComponent;
+    public Action? StartCallback;
     public Action? UpdateCallback;
     public Action? CompleteCallback;
 
@@ -50,23 +51,14 @@ internal sealed class TweenCore
     public Vector4 From;
     public Vector4 To;
     public int Axis;
-    public Quaternion FromRotation;
     public Quaternion ToRotation;
-
-    // Slerp with the angle worked out once: a rotation step then costs two sines instead of an arccosine and three.
-    private float rotationAngle;
-    private float rotationSine;
     public Vector3 ShakeStrength;
     public int ShakeVibrato;
     public float ShakeRandomness;
     public bool ShakeFadeOut;
 
-    // The parent's inverse placement, kept while the parent stays put: world tweens under a parent
-    // would otherwise invert its matrix on every step.
-    private Transform? cachedParent;
-    private int cachedParentVersion;
-    private Matrix4x4 parentWorldToLocal;
-    private Quaternion parentInverseRotation;
+    private PreparedTurn turn;
+    private ParentSpace parentSpace;
 
     public TweenCore(TweenSystem system) => System = system;
 
@@ -136,12 +128,10 @@ internal sealed class TweenCore
 
                 break;
             case TweenKind.Rotate:
-                FromRotation = Transform!.Rotation;
-                PrepareRotation();
+                turn = new PreparedTurn(Transform!.Rotation, ToRotation);
                 break;
             case TweenKind.LocalRotate:
-                FromRotation = Transform!.LocalRotation;
-                PrepareRotation();
+                turn = new PreparedTurn(Transform!.LocalRotation, ToRotation);
                 break;
             case TweenKind.Path:
                 Path.Build(Transform!.Position, PathPoints);
@@ -181,7 +171,7 @@ internal sealed class TweenCore
         switch (Kind)
         {
             case TweenKind.Move:
-                SetWorldPosition(Narrow(Vector4.Lerp(From, To, e)));
+                parentSpace.SetPosition(Transform!, Narrow(Vector4.Lerp(From, To, e)));
                 break;
             case TweenKind.LocalMove:
                 Transform!.LocalPosition = Narrow(Vector4.Lerp(From, To, e));
@@ -196,13 +186,13 @@ internal sealed class TweenCore
                 Transform!.LocalScale = Narrow(From) + Shake.Evaluate(e);
                 break;
             case TweenKind.Rotate:
-                SetWorldRotation(e >= 1f ? ToRotation : Turn(e));
+                parentSpace.SetRotation(Transform!, e >= 1f ? ToRotation : turn.At(e));
                 break;
             case TweenKind.LocalRotate:
-                Transform!.LocalRotation = e >= 1f ? ToRotation : Turn(e);
+                Transform!.LocalRotation = e >= 1f ? ToRotation : turn.At(e);
                 break;
             case TweenKind.Path:
-                SetWorldPosition(Path.Evaluate(e));
+                parentSpace.SetPosition(Transform!, Path.Evaluate(e));
                 break;
             case TweenKind.LocalPath:
                 Transform!.LocalPosition = Path.Evaluate(e);
@@ -244,6 +234,7 @@ internal sealed class TweenCore
         Target = null;
         Owner = null;
         OwnerComponent = null;
+        StartCallback = null;
         UpdateCallback = null;
         CompleteCallback = null;
         Transform = null;
@@ -262,71 +253,7 @@ internal sealed class TweenCore
         PathPoints.Clear();
         Path.Clear();
         Shake.Clear();
-        cachedParent = null;
-    }
-
-    private void PrepareRotation()
-    {
-        // q and -q are the same rotation; picking the nearer sign makes the turn the short way round.
-        if (Quaternion.Dot(FromRotation, ToRotation) < 0f)
-        {
-            FromRotation = -FromRotation;
-        }
-
-        var dot = Math.Clamp(Quaternion.Dot(FromRotation, ToRotation), -1f, 1f);
-        rotationAngle = MathF.Acos(dot);
-        rotationSine = MathF.Sin(rotationAngle);
-    }
-
-    private Quaternion Turn(float e)
-    {
-        if (rotationSine < 1e-4f)
-        {
-            return Quaternion.Normalize(Quaternion.Lerp(FromRotation, ToRotation, e));
-        }
-
-        var fromWeight = MathF.Sin((1f - e) * rotationAngle) / rotationSine;
-        var toWeight = MathF.Sin(e * rotationAngle) / rotationSine;
-        return FromRotation * fromWeight + ToRotation * toWeight;
-    }
-
-    private void SetWorldPosition(Vector3 position)
-    {
-        var transform = Transform!;
-        if (transform.Parent is null)
-        {
-            transform.LocalPosition = position;
-            return;
-        }
-
-        RefreshParentCache(transform.Parent);
-        transform.LocalPosition = Vector3.Transform(position, parentWorldToLocal);
-    }
-
-    private void SetWorldRotation(Quaternion rotation)
-    {
-        var transform = Transform!;
-        if (transform.Parent is null)
-        {
-            transform.LocalRotation = rotation;
-            return;
-        }
-
-        RefreshParentCache(transform.Parent);
-        transform.LocalRotation = parentInverseRotation * rotation;
-    }
-
-    private void RefreshParentCache(Transform parent)
-    {
-        if (ReferenceEquals(parent, cachedParent) && parent.Version == cachedParentVersion)
-        {
-            return;
-        }
-
-        cachedParent = parent;
-        cachedParentVersion = parent.Version;
-        parentWorldToLocal = parent.WorldToLocalMatrix;
-        parentInverseRotation = Quaternion.Inverse(parent.Rotation);
+        parentSpace = default;
     }
 
     private float Blend(float e) => From.X + (To.X - From.X) * e;

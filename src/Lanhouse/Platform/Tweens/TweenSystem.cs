@@ -1,6 +1,3 @@
-using System.Numerics;
-using Lanhouse.Platform.Mathematics;
-
 namespace Lanhouse.Platform.Tweens;
 
 /// <summary>
@@ -35,64 +32,6 @@ public sealed class TweenSystem
 
             return count;
         }
-    }
-
-    /// <summary>A tween of a float from its getter's value now to <paramref name="end"/>.</summary>
-    public Tween To(Func<float> getter, Action<float> setter, float end, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var core = Create(TweenKind.Float, duration, null);
-        core.FloatGetter = getter;
-        core.FloatSetter = setter;
-        core.To.X = end;
-        return core.Handle();
-    }
-
-    /// <summary>A tween of a float from <paramref name="from"/> to <paramref name="to"/>; each step hands the value to <paramref name="onValue"/>.</summary>
-    public Tween To(float from, float to, float duration, Action<float> onValue)
-    {
-        ArgumentNullException.ThrowIfNull(onValue);
-        var core = Create(TweenKind.Float, duration, null);
-        core.FloatSetter = onValue;
-        core.HasFrom = true;
-        core.From.X = from;
-        core.To.X = to;
-        return core.Handle();
-    }
-
-    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var core = Create(TweenKind.Vector, duration, null);
-        core.VectorGetter = getter;
-        core.VectorSetter = setter;
-        core.To = new Vector4(end, 0f);
-        return core.Handle();
-    }
-
-    public Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var core = Create(TweenKind.Color, duration, null);
-        core.ColorGetter = getter;
-        core.ColorSetter = setter;
-        core.To = new Vector4(end.R, end.G, end.B, end.A);
-        return core.Handle();
-    }
-
-    /// <summary>Fades only the alpha of a colour, leaving its red, green and blue as they are at each step.</summary>
-    public Tween ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var core = Create(TweenKind.ColorAlpha, duration, null);
-        core.ColorGetter = getter;
-        core.ColorSetter = setter;
-        core.To.X = endAlpha;
-        return core.Handle();
     }
 
     /// <summary>Ends every tween whose target is <paramref name="target"/>; returns how many.</summary>
@@ -187,18 +126,22 @@ public sealed class TweenSystem
         }
     }
 
+    // Reads the start values and calls the start callback; false when that failed or ended the tween.
     private bool TryBegin(TweenCore core)
     {
+        var version = core.Version;
         try
         {
             core.Begin(runtime.Random);
-            return true;
+            core.StartCallback?.Invoke();
         }
         catch (Exception exception)
         {
             Fail(core, exception);
             return false;
         }
+
+        return core.Version == version;
     }
 
     private void Advance(TweenCore core, float delta)

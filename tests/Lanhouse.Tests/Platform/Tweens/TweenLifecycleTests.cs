@@ -154,7 +154,8 @@ public class TweenLifecycleTests
     public void A_delay_holds_the_start_and_the_start_value_is_read_when_it_ends()
     {
         var box = NewObject();
-        var tween = Recorded(box.DoLocalMoveX(10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f), "move");
+        var tween = Recorded(box.DoLocalMoveX(10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f), "move")
+            .OnStart(() => calls.Add($"start@{runtime.Time.FrameCount}"));
         runner.Step();
         box.LocalPosition = new Vector3(6, 0, 0);
 
@@ -166,7 +167,9 @@ public class TweenLifecycleTests
         runner.RunFrames(5);
 
         Assert.Equal(10f, box.LocalPosition.X);
+        Assert.Equal(new[] { "start@2", "move.update@2" }, calls.Take(2));
         Assert.Equal("move.complete@6", calls[^1]);
+        Assert.Single(calls, call => call.StartsWith("start"));
         Assert.False(tween.IsActive);
     }
 
