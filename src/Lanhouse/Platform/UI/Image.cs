@@ -72,6 +72,35 @@ public sealed class Image : Graphic, IFillable
     /// <summary>Draw the sprite at its own aspect inside the rectangle instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>
+    /// The part of the rectangle a bar fill shows, in normalised coordinates of the rectangle (y up): the whole of it
+    /// for <see cref="ImageFillMethod.None"/> and for radial fills (whose cut <see cref="GetRadialFill"/> gives).
+    /// </summary>
+    public Rect GetFillRect() => FillMethod switch
+    {
+        ImageFillMethod.Horizontal when FillOrigin == 1 => new Rect(1f - fillAmount, 0f, fillAmount, 1f),
+        ImageFillMethod.Horizontal => new Rect(0f, 0f, fillAmount, 1f),
+        ImageFillMethod.Vertical when FillOrigin == 1 => new Rect(0f, 1f - fillAmount, 1f, fillAmount),
+        ImageFillMethod.Vertical => new Rect(0f, 0f, 1f, fillAmount),
+        _ => new Rect(0f, 0f, 1f, 1f),
+    };
+
+    /// <summary>
+    /// The pie a radial fill shows, in the widget's own space (degrees counter-clockwise from +x, y up): it starts at
+    /// the origin's side (bottom −90, right 0, top 90, left 180) and sweeps 360 × fill, negative when clockwise.
+    /// </summary>
+    public void GetRadialFill(out float startDegrees, out float sweepDegrees)
+    {
+        startDegrees = (FillOrigin & 3) switch
+        {
+            1 => 0f,
+            2 => 90f,
+            3 => 180f,
+            _ => -90f,
+        };
+        sweepDegrees = 360f * fillAmount * (FillClockwise ? -1f : 1f);
+    }
+
     /// <summary>Takes the sprite's size in pixels as the rectangle's size (one pixel, one canvas unit).</summary>
     public void SetNativeSize()
     {

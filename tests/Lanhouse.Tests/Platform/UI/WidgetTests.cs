@@ -64,4 +64,32 @@ public class WidgetTests
         Assert.Equal("one", Assert.Single(label.Runs).Text);
         Assert.Equal("two", Assert.Single(copy.Runs).Text);
     }
+
+    [Theory]
+    [InlineData(ImageFillMethod.Horizontal, 0, 0f, 0f, 0.25f, 1f)]
+    [InlineData(ImageFillMethod.Horizontal, 1, 0.75f, 0f, 0.25f, 1f)]
+    [InlineData(ImageFillMethod.Vertical, 0, 0f, 0f, 1f, 0.25f)]
+    [InlineData(ImageFillMethod.Vertical, 1, 0f, 0.75f, 1f, 0.25f)]
+    [InlineData(ImageFillMethod.Radial360, 0, 0f, 0f, 1f, 1f)]
+    public void BarFillsShowThePartFromTheirOrigin(ImageFillMethod method, int origin, float x, float y, float width, float height)
+    {
+        var image = new Image { FillMethod = method, FillOrigin = origin, FillAmount = 0.25f };
+
+        Assert.Equal(new Rect(x, y, width, height), image.GetFillRect());
+    }
+
+    [Theory]
+    [InlineData(0, true, -90f, -90f)]
+    [InlineData(2, true, 90f, -90f)]
+    [InlineData(1, false, 0f, 90f)]
+    [InlineData(3, false, 180f, 90f)]
+    public void RadialFillStartsAtItsOriginAndTurnsItsWay(int origin, bool clockwise, float start, float sweep)
+    {
+        var image = new Image { FillMethod = ImageFillMethod.Radial360, FillOrigin = origin, FillClockwise = clockwise, FillAmount = 0.25f };
+
+        image.GetRadialFill(out var startDegrees, out var sweepDegrees);
+
+        Assert.Equal(start, startDegrees);
+        Assert.Equal(sweep, sweepDegrees);
+    }
 }
