@@ -109,8 +109,8 @@ public abstract class Collider : Component
             var components = current.GameObject.Components;
             for (var i = 0; i < components.Count; i++)
             {
-                // The lifecycle's own enabled state: a body being disabled or destroyed no longer counts.
-                if (components[i] is Rigidbody { EnableNotified: true, Destroyed: false } body)
+                // Also counts a body on an object being switched on whose own OnEnable has not run yet.
+                if (components[i] is Rigidbody { IsActiveAndEnabled: true } body)
                 {
                     return body;
                 }

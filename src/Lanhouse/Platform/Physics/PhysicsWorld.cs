@@ -40,8 +40,8 @@ public sealed partial class PhysicsWorld
     public float GroundHeight { get; set; }
 
     /// <summary>
-    /// Changes whenever a solid static collider (the kind bodies land on and obstacles are made of) is added,
-    /// removed, moved, resized or turned into a trigger, as of the last step or query.
+    /// Changes whenever a solid static collider (the kind bodies land on and obstacles are made of) is switched on
+    /// or off (at once), or moved, resized or turned into a trigger (seen at the next step or query).
     /// </summary>
     public int SolidVersion { get; private set; }
 
@@ -93,6 +93,12 @@ public sealed partial class PhysicsWorld
         if (recordCount == records.Length)
         {
             Array.Resize(ref records, recordCount * 2);
+        }
+
+        // Obstacle users poll the version before the next step places the collider, so a new wall counts at once.
+        if (!collider.IsTrigger && collider.AttachedRigidbody is null)
+        {
+            SolidVersion++;
         }
 
         var transform = collider.Transform;

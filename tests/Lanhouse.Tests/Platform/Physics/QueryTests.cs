@@ -116,19 +116,24 @@ public class QueryTests
     public void The_world_reports_solid_changes_for_obstacle_users()
     {
         var wall = Wall("LockWall", Vector3.Zero, Vector3.One);
+        var pad = scene.Zone("Pad", new Vector3(5f, 0f, 0f)).Zone;
         scene.Runner.Step();
         var version = scene.World.SolidVersion;
-        var pad = scene.Zone("Pad", new Vector3(5f, 0f, 0f)).Zone;
+
         pad.Transform.Position = new Vector3(6f, 0f, 0f);
+        scene.Character("Hero", Vector3.Zero);
         scene.Runner.Step();
         Assert.Equal(version, scene.World.SolidVersion);
 
         wall.GameObject.SetActive(false);
-        scene.Runner.Step();
+        Assert.NotEqual(version, scene.World.SolidVersion);
+        version = scene.World.SolidVersion;
+        wall.GameObject.SetActive(true);
         Assert.NotEqual(version, scene.World.SolidVersion);
 
+        wall.GameObject.SetActive(false);
         var solids = new List<Collider>();
         scene.World.GetColliders(solids, includeTriggers: false);
-        Assert.Empty(solids);
+        Assert.Equal(new[] { "Hero" }, solids.Select(solid => solid.Name));
     }
 }
