@@ -50,6 +50,25 @@ public readonly struct UiDrawItem
         _ => null,
     };
 
+    /// <summary>
+    /// Where the picture goes in the widget's own units: the whole rectangle, or for an image that preserves its
+    /// sprite's aspect the largest rectangle of that aspect centred inside it. Hits still use the whole rectangle.
+    /// </summary>
+    public Rect PictureRect
+    {
+        get
+        {
+            if (Source is not Image { PreserveAspect: true } image || image.Sprite is not { } sprite || LocalRect.Width <= 0f || LocalRect.Height <= 0f)
+            {
+                return LocalRect;
+            }
+
+            var fit = MathF.Min(LocalRect.Width / sprite.Size.X, LocalRect.Height / sprite.Size.Y);
+            var size = sprite.Size * fit;
+            return new Rect(LocalRect.Center - size * 0.5f, size);
+        }
+    }
+
     /// <summary>The root canvas the widget belongs to.</summary>
     public Canvas Canvas { get; }
 

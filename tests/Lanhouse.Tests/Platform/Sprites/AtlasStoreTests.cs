@@ -122,6 +122,12 @@ public sealed class AtlasStoreTests : IDisposable
         image.SetNativeSize();
         Assert.Equal(new System.Numerics.Vector2(64, 48), image.RectTransform.SizeDelta);
 
+        image.RectTransform.SizeDelta = new System.Numerics.Vector2(200f, 60f);
+        image.PreserveAspect = true;
+        var canvas = new Lanhouse.Platform.Scene.GameObject("Canvas", runtime).AddComponent<Canvas>();
+        image.Transform.SetParent(canvas.Transform, false);
+        Assert.Equal(new Rect(-40f, -30f, 80f, 60f), runtime.Ui.BuildDrawList()[0].PictureRect);
+
         image.SpritePath = "Atlas/UI/missing";
         Assert.Null(image.Sprite);
         Assert.Null(image.Sprite);
