@@ -57,7 +57,7 @@ public sealed class AnimationSystem
 
             try
             {
-                animator.Advance(deltaTime);
+                animator.Advance(animator.UnscaledTime ? runtime.Time.UnscaledDeltaTime : deltaTime);
             }
             catch (Exception exception)
             {

@@ -43,6 +43,9 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Plays on real time, so it runs on while the time scale is 0 (windows, pause screens).</summary>
+    public bool UnscaledTime { get; set; }
+
     /// <summary>The name of the state playing, or empty when the animator has no states.</summary>
     public string CurrentStateName => Player.Current?.Name ?? "";
 

@@ -193,4 +193,17 @@ public class AnimatorTests
         Assert.Equal(0.5f, animator.StateTime);
         Assert.Equal(1, runtime.Animation.Count);
     }
+
+    [Fact]
+    public void An_unscaled_animator_plays_while_the_time_scale_is_zero_and_a_scaled_one_holds()
+    {
+        var window = AddAnimator(new AnimatorState { Name = "Open", Length = 1f });
+        window.UnscaledTime = true;
+        var scaled = new GameObject("World", runtime).AddComponent(new Animator { States = { new AnimatorState { Name = "Walk", Loop = true } } });
+        runtime.Time.TimeScale = 0f;
+
+        runner.RunFrames(2);
+
+        Assert.Equal((0.5f, 0f), (window.StateTime, ((Animator)scaled).StateTime));
+    }
 }
