@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanhouse.Platform.Scene;
 
 namespace Lanhouse.Platform.Physics;
@@ -52,17 +53,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
-    public Rigidbody? AttachedRigidbody
-    {
-        get => FindBody();
-    }
+    public Rigidbody? AttachedRigidbody => FindBody();
 
     internal ref readonly WorldShape Shape => ref shape;
 
     internal ref readonly Bounds CachedBounds => ref bounds;
 
     /// <summary>The point of this collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
-    public System.Numerics.Vector3 ClosestPoint(System.Numerics.Vector3 point)
+    public Vector3 ClosestPoint(Vector3 point)
     {
         RefreshShape();
         return shape.ClosestPoint(point);

@@ -61,6 +61,23 @@ public class QueryTests
         Assert.Equal(0, scene.World.OverlapSphere(new Vector3(30f, 0f, 30f), 0.5f, results));
     }
 
+    [Theory]
+    [InlineData(1.3f, 1.3f, 0f, false)]
+    [InlineData(1.3f, 1.3f, -45f, true)]
+    [InlineData(1.2f, 0f, 0f, true)]
+    [InlineData(2.5f, 0f, 0f, false)]
+    public void Turned_boxes_overlap_by_their_true_shapes(float x, float z, float queryYaw, bool overlaps)
+    {
+        // A 2 m crate turned 45 degrees reaches 1.41 m along the axes but only 1 m towards its bounds' corners.
+        var crate = Wall("Crate", Vector3.Zero, new Vector3(2f, 1f, 2f));
+        crate.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
+        var results = new List<Collider>();
+
+        scene.World.OverlapBox(new Vector3(x, 0f, z), new Vector3(1f, 0.5f, 0.1f), Quaternion.CreateFromYawPitchRoll(queryYaw * MathF.PI / 180f, 0f, 0f), results);
+
+        Assert.Equal(overlaps, results.Contains(crate));
+    }
+
     [Fact]
     public void A_collider_switched_on_is_found_by_queries_before_the_next_step_and_a_switched_off_one_is_not()
     {
