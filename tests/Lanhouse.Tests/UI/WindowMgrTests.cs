@@ -177,4 +177,23 @@ public sealed class WindowMgrTests : IDisposable
         Assert.Contains(" UIRoot2D Already Awaked !!! ", ui.Log.Lines.Select(line => line.Message));
         Assert.Same(ui.Root, UIRootTwoD.Instance);
     }
+
+    [Fact]
+    public void A_layer_hit_test_reports_its_own_graphics_topmost_first()
+    {
+        var bag = ui.Windows.OpenWindow<BagWindow>()!;
+        var modal = ui.Root.modalCanvas!.GetComponent<QorvGraphicRaycaster>()!;
+        var normal = ui.Root.normalCanvas!.GetComponent<QorvGraphicRaycaster>()!;
+        var hits = new List<GraphicHit>();
+        var centre = ui.Runtime.Input.ScreenSize / 2f;
+
+        modal.Raycast(centre, hits);
+        Assert.Equal(["EmptyClose", "Mask"], hits.Select(hit => hit.GameObject.Name));
+        Assert.Same(bag.Transform, hits[0].GameObject.Transform.Parent);
+        Assert.All(hits, hit => Assert.Equal(100, hit.SortingOrder));
+
+        hits.Clear();
+        normal.Raycast(centre, hits);
+        Assert.Empty(hits);
+    }
 }
