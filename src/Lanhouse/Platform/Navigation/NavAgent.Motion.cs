@@ -5,8 +5,8 @@ namespace Lanhouse.Platform.Navigation;
 
 public sealed partial class NavAgent
 {
-    // Turning closer than this to the walking direction is not worth another write of the transform.
-    private const float FacingTolerance = 0.05f;
+    // Facing within about 0.05 degrees of the walking direction is not worth another write of the transform.
+    private const float FacingDotTolerance = 0.9999999f;
 
     /// <summary>One navigation step: follow the path or the set velocity, then face the walking direction.</summary>
     internal void Simulate(float deltaTime, NavigationSystem navigation)
@@ -101,6 +101,10 @@ public sealed partial class NavAgent
             {
                 travel -= distance;
                 cornerIndex++;
+                if (cornerIndex < corners.Count)
+                {
+                    legsAfterCorner -= Vector2.Distance(corners[cornerIndex - 1], corners[cornerIndex]);
+                }
             }
             else
             {
@@ -130,21 +134,35 @@ public sealed partial class NavAgent
 
     private void TurnTowards(Vector2 direction, float deltaTime)
     {
-        if (direction.LengthSquared() < 1e-12f)
+        var length = direction.Length();
+        if (length < 1e-6f)
         {
             return;
         }
 
-        var current = Transform.Rotation;
-        var target = MathUtil.LookRotation(new Vector3(direction.X, 0f, direction.Y), Vector3.UnitY);
-        if (MathUtil.Angle(current, target) < FacingTolerance)
+        // The yaw that looks along the direction, built from its half angle without trigonometry.
+        var cosine = Math.Clamp(direction.Y / length, -1f, 1f);
+        var halfSine = MathF.Sqrt((1f - cosine) * 0.5f);
+        var target = new Quaternion(0f, direction.X < 0f ? -halfSine : halfSine, 0f, MathF.Sqrt((1f + cosine) * 0.5f));
+        var transform = Transform;
+        var root = transform.Parent is null;
+        var current = root ? transform.LocalRotation : transform.Rotation;
+        if (MathF.Abs(Quaternion.Dot(current, target)) > FacingDotTolerance)
         {
             return;
         }
 
-        Transform.Rotation = MathUtil.RotateTowards(current, target, MathF.Max(AngularSpeed, 0f) * deltaTime);
+        var turned = MathUtil.RotateTowards(current, target, MathF.Max(AngularSpeed, 0f) * deltaTime);
+        if (root)
+        {
+            transform.LocalRotation = turned;
+        }
+        else
+        {
+            transform.Rotation = turned;
+        }
 
         // Turning is our own change, not someone moving the object.
-        writtenVersion = Transform.Version;
+        writtenVersion = transform.Version;
     }
 }

@@ -16,6 +16,7 @@ public sealed partial class NavAgent : Component
     private NavigationSystem? system;
     private List<Vector2> corners = new();
     private int cornerIndex;
+    private float legsAfterCorner;
     private Vector2 position;
     private float height;
     private int writtenVersion = -1;
@@ -72,26 +73,8 @@ public sealed partial class NavAgent : Component
     public NavPathStatus PathStatus { get; private set; } = NavPathStatus.Invalid;
 
     /// <summary>Distance still to walk along the path; 0 without one.</summary>
-    public float RemainingDistance
-    {
-        get
-        {
-            if (!hasPath)
-            {
-                return 0f;
-            }
-
-            var total = 0f;
-            var from = position;
-            for (var i = cornerIndex; i < corners.Count; i++)
-            {
-                total += Vector2.Distance(from, corners[i]);
-                from = corners[i];
-            }
-
-            return total;
-        }
-    }
+    public float RemainingDistance =>
+        hasPath && cornerIndex < corners.Count ? Vector2.Distance(position, corners[cornerIndex]) + legsAfterCorner : 0f;
 
     /// <summary>Where the agent's simulation has it: the transform's position while <see cref="UpdatePosition"/> is on.</summary>
     public Vector3 NextPosition
@@ -236,6 +219,7 @@ public sealed partial class NavAgent : Component
         replanNeeded = false;
         corners.Clear();
         cornerIndex = 0;
+        legsAfterCorner = 0f;
         speedAlongPath = 0f;
     }
 
@@ -259,6 +243,12 @@ public sealed partial class NavAgent : Component
 
         hasPath = corners.Count > 0;
         speedAlongPath = keptSpeed;
+        legsAfterCorner = 0f;
+        for (var i = 1; i < corners.Count; i++)
+        {
+            legsAfterCorner += Vector2.Distance(corners[i - 1], corners[i]);
+        }
+
         return true;
     }
 
