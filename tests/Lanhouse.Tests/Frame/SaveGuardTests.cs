@@ -6,7 +6,7 @@ using Lanhouse.Platform.Storage;
 
 namespace Lanhouse.Tests.Frame;
 
-public sealed class SaveGuardTests
+public sealed class SaveGuardTests : IDisposable
 {
     private readonly Runtime runtime;
     private readonly HeadlessRunner runner;
@@ -19,6 +19,13 @@ public sealed class SaveGuardTests
         store = (MemoryPreferenceStore)runtime.Preferences;
         runner = new HeadlessRunner(runtime, 0.1f);
         guard = new GameObject("Launch").AddComponent<SaveGuard>();
+    }
+
+    // The guard holds the process's stop-signal registrations until it is destroyed.
+    public void Dispose()
+    {
+        GameObject.Destroy(guard.GameObject);
+        runner.Step();
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Lanhouse.Frame;
+using Lanhouse.Platform.Services;
 using Lanhouse.Platform.Storage;
 using Lanhouse.Tables;
 using Lanhouse.UI;
@@ -177,5 +178,44 @@ public sealed class StartupTests : IDisposable
         Assert.True(fill.FillAmount > before);
         Assert.Same(UIRootTwoD.Instance!.systemCanvas, loading.Transform.Parent);
         Assert.DoesNotContain(game.Log.Errors, line => line.Contains("ui/", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_startup_routine_runs_its_steps_in_order()
+    {
+        var seen = new List<string>();
+        game.Runtime.Log.AddSink(new SnapshotSink(seen));
+        Send.RegisterMsg(SendType.LangChange, _ => seen.Add(
+            $"language: houses {RefHouse.cacheMap.Count > 0}, pool {ObjectPool.HasInstance}, currency {Lanhouse.Economy.CurrencyMgr.HasInstance}, " +
+            $"worlds {Lanhouse.Economy.WorldMgr.HasInstance}, battle {BattleMgr.HasInstance}, init {Launch.Instance.isInit}"));
+
+        game.Runner.RunFrames(10);
+
+        Assert.Equal(
+            [
+                "shop loaded, loading window open False",
+                "tables start, loading window open True",
+                "language: houses True, pool False, currency False, worlds False, battle False, init False",
+            ],
+            seen);
+        Assert.True(Launch.Instance.isInit);
+        Assert.True(ObjectPool.HasInstance && Lanhouse.Economy.CurrencyMgr.HasInstance && Lanhouse.Economy.WorldMgr.HasInstance);
+        Assert.NotNull(Lanhouse.World.WorldCtrl.Instance.CurWorld);
+    }
+
+    private sealed class SnapshotSink(List<string> seen) : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            var loadingOpen = Send.Instance.HandlerCount(SendType.LoadingProgress) == 1;
+            if (message.StartsWith("LoadTable:<shop> end", StringComparison.Ordinal))
+            {
+                seen.Add($"shop loaded, loading window open {loadingOpen}");
+            }
+            else if (message == "RefDataMgr Init Start!!!")
+            {
+                seen.Add($"tables start, loading window open {loadingOpen}");
+            }
+        }
     }
 }
