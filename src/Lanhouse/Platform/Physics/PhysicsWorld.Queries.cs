@@ -100,6 +100,65 @@ public sealed partial class PhysicsWorld
         return best;
     }
 
+    /// <summary>
+    /// How far a moving body whose bounds are <paramref name="bounds"/> must be pushed to stand clear of the sides of
+    /// solid static colliders, each pushed out along the shorter ground axis; the velocity into a side is dropped.
+    /// </summary>
+    internal Vector3 PushOutOfSolids(Bounds bounds, ref Vector3 velocity, int layer)
+    {
+        var correction = Vector3.Zero;
+        var range = BroadPhaseGrid.RangeOf(bounds);
+        if (grid.Covers(range))
+        {
+            for (var z = range.MinZ; z <= range.MaxZ; z++)
+            {
+                for (var x = range.MinX; x <= range.MaxX; x++)
+                {
+                    foreach (ref readonly var wall in grid.StaticsIn(grid.CellIndex(x, z)))
+                    {
+                        PushOut(wall, ref bounds, ref correction, ref velocity, layer);
+                    }
+                }
+            }
+        }
+
+        foreach (ref readonly var wall in grid.LooseStatics)
+        {
+            PushOut(wall, ref bounds, ref correction, ref velocity, layer);
+        }
+
+        return correction;
+    }
+
+    private void PushOut(in GridEntry wall, ref Bounds bounds, ref Vector3 correction, ref Vector3 velocity, int layer)
+    {
+        ref readonly var side = ref wall.Bounds;
+
+        // A top within landing reach is a surface to stand on, not a side.
+        if (wall.IsTrigger || !side.Overlaps(bounds) || side.Max.Y <= bounds.Min.Y + LandingTolerance ||
+            (layerCollisions[layer] & (1u << wall.Collider.GameObject.Layer)) == 0)
+        {
+            return;
+        }
+
+        var pushX = side.Max.X - bounds.Min.X < bounds.Max.X - side.Min.X ? side.Max.X - bounds.Min.X : side.Min.X - bounds.Max.X;
+        var pushZ = side.Max.Z - bounds.Min.Z < bounds.Max.Z - side.Min.Z ? side.Max.Z - bounds.Min.Z : side.Min.Z - bounds.Max.Z;
+        Vector3 push;
+        if (MathF.Abs(pushX) <= MathF.Abs(pushZ))
+        {
+            push = new Vector3(pushX, 0f, 0f);
+            velocity.X = 0f;
+        }
+        else
+        {
+            push = new Vector3(0f, 0f, pushZ);
+            velocity.Z = 0f;
+        }
+
+        bounds = new Bounds(bounds.Min + push, bounds.Max + push);
+        correction += push;
+    }
+
     private int Overlap(WorldShape query, List<Collider> results, int layerMask, bool includeTriggers)
     {
         SyncColliders();

@@ -5,8 +5,9 @@ namespace Lanhouse.Platform.Physics;
 
 /// <summary>
 /// A body that moves its object: gravity, velocity, forces and impulses, drag, and landing on the ground
-/// (<see cref="PhysicsWorld.GroundHeight"/>) or on top of a solid static box. Its own object's first enabled collider
-/// rests on the surface; without a collider the object's position does. A body at rest falls asleep and wakes when
+/// (<see cref="PhysicsWorld.GroundHeight"/>) or on top of a solid static collider. Its own object's first enabled
+/// collider rests on the surface and is stopped by the sides of solid static colliders (by their bounds, so a thrown
+/// stack never ends up inside a wall); without a collider the object's position rests on the surface. A body at rest falls asleep and wakes when
 /// pushed, given a velocity, moved from outside or when the surfaces around change.
 /// A kinematic body is moved only by the game (or a navigation agent) and makes its colliders report triggers.
 /// </summary>
@@ -197,6 +198,13 @@ public sealed class Rigidbody : Component
         {
             next.Y = support - bottomOffset;
             v.Y = 0f;
+        }
+
+        if (shape is not null)
+        {
+            var bounds = shape.Bounds;
+            var offset = next - position;
+            next += world.PushOutOfSolids(new Bounds(bounds.Min + offset, bounds.Max + offset), ref v, GameObject.Layer);
         }
 
         IsGrounded = grounded;

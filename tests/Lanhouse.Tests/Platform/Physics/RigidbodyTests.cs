@@ -168,6 +168,24 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_stack_thrown_at_a_wall_stops_at_its_face_instead_of_passing_through()
+    {
+        var wall = new GameObject("Wall", scene.Runtime);
+        wall.Transform.Position = new Vector3(0f, 1f, 2f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 2f, 0.2f);
+        var body = Body(new Vector3(0f, 0.5f, 0f));
+
+        body.AddForce(new Vector3(0.5f, 0f, 8f), ForceMode.Impulse);
+        scene.Runner.RunSeconds(3);
+
+        var place = body.Transform.Position;
+        Assert.Equal(1.9f - 0.2f, place.Z, 4);
+        Assert.True(place.X > 0f);
+        Assert.Equal(0.2f, place.Y, 5);
+        Assert.True(body.IsSleeping);
+    }
+
+    [Fact]
     public void A_kinematic_body_or_one_without_gravity_stays_where_the_game_puts_it()
     {
         var kinematic = Body(new Vector3(0f, 2f, 0f));
