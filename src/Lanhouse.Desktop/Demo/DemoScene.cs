@@ -9,7 +9,7 @@ public static class DemoScene
     public const string PrefabPath = "Demo/Demo";
 
     /// <summary>The demo's own components; found by name when this program runs, to be registered by hand elsewhere (tests).</summary>
-    public static readonly Type[] ComponentKinds = [typeof(DemoBobber), typeof(DemoPatrol), typeof(DemoZoneTint)];
+    public static readonly Type[] ComponentKinds = [typeof(DemoAnchorTarget), typeof(DemoBobber), typeof(DemoBurstButton), typeof(DemoPatrol), typeof(DemoZoneTint)];
 
     /// <summary>Places the demo in <paramref name="runtime"/>; a missing or broken prefab is logged by the loader and leaves the scene empty.</summary>
     public static GameObject? Build(Runtime runtime)

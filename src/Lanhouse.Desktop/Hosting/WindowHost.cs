@@ -69,13 +69,7 @@ public sealed class WindowHost
 
     private ExitCode Loop(Stopwatch sinceStart)
     {
-        using var renderer = new SceneRenderer();
-        if (!renderer.ShaderIsValid)
-        {
-            runtime.Log.Warning("The lit shader did not compile; shapes are drawn unlit");
-        }
-
-        var gatherer = new SceneGatherer();
+        using var renderer = new FrameRenderer(runtime);
         var stats = options.Bench ? new FrameStats() : null;
         Stats = stats;
         var lastFrame = options.LastFrame;
@@ -108,10 +102,9 @@ public sealed class WindowHost
             var delta = lastFrame is not null ? FixedStep : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             runtime.Step(delta);
 
+            renderer.Prepare(runtime);
             Raylib.BeginDrawing();
-            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            gatherer.Gather(runtime);
-            renderer.Draw(gatherer, screen);
+            renderer.Draw(runtime, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
             var last = frame == lastFrame;
             if (last && options.ScreenshotPath is { } path)
@@ -152,7 +145,9 @@ public sealed class WindowHost
         if (stats is not null)
         {
             Console.Out.WriteLine(stats.Format(FrameStats.PeakResidentKilobytes()));
-            Console.Out.WriteLine($"bench: last frame drew {renderer.LastCounts.Shapes} shapes and {renderer.LastCounts.MergedMeshes} merged meshes, culled {renderer.LastCounts.Culled}");
+            var counts = renderer.LastCounts;
+            Console.Out.WriteLine($"bench: last frame drew {counts.Shapes} shapes, {counts.MergedMeshes} merged meshes, " +
+                $"{renderer.LastWorldSprites} world sprites and particles, {renderer.LastUiItems} UI items; culled {counts.Culled} shapes");
         }
 
         return exitCode;

@@ -38,10 +38,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     public RenderCounts LastCounts { get; private set; }
 
     /// <summary>
-    /// Draws the 3D part of the frame between <c>BeginDrawing</c> and <c>EndDrawing</c>. Returns the view used,
-    /// or null when the scene has no camera (the screen is then cleared to black).
+    /// Draws the 3D part of the frame between <c>BeginDrawing</c> and <c>EndDrawing</c>, calling
+    /// <paramref name="afterShapes"/> still in 3D once the shapes are down. Returns the view used, or null when the
+    /// scene has no camera (the screen is then cleared to black).
     /// </summary>
-    public ViewProjection? Draw(SceneGatherer scene, Vector2 screenSize)
+    public ViewProjection? Draw(SceneGatherer scene, Vector2 screenSize, Action<ViewProjection, Camera>? afterShapes = null)
     {
         var camera = scene.MainCamera();
         if (camera is null)
@@ -63,6 +64,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         var counts = DrawShapes(scene, view, camera);
+        afterShapes?.Invoke(view, camera);
 
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();

@@ -5,6 +5,7 @@ using Lanhouse.Platform;
 using Lanhouse.Platform.Assets;
 using Lanhouse.Platform.Rendering;
 using Lanhouse.Platform.Services;
+using Rect = Lanhouse.Platform.UI.Rect;
 using Raylib_cs;
 
 namespace Lanhouse.Tests.Desktop;
@@ -70,6 +71,7 @@ public class WindowScreenshotTests : IClassFixture<WindowScreenshotFixture>
             Assets = new AssetStore(null, ComponentRegistry.Default.With(DemoScene.ComponentKinds)),
         });
         Assert.NotNull(DemoScene.Build(demo));
+        new HeadlessRunner(demo).RunFrames(2);
         var camera = Camera.FindMain(demo)!;
         view = ViewProjection.Create(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView,
             (float)WindowScreenshotFixture.Width / WindowScreenshotFixture.Height, camera.NearClip, camera.FarClip);
@@ -128,6 +130,46 @@ public class WindowScreenshotTests : IClassFixture<WindowScreenshotFixture>
         var pixel = PixelAt(zone + new Vector3(0.9f, 0, -0.6f));
 
         Assert.True(pixel.G > 170 && pixel.R < 130 && pixel.B < 150, $"zone pixel is {pixel}");
+    }
+
+    [WindowFact]
+    public void The_interface_draws_its_sprites_and_texts_over_the_scene()
+    {
+        var list = demo.Ui.BuildDrawList().Items.ToArray();
+        Rect BoundsOf(string path) => list.First(item => item.GameObject == demo.Find(path)).ScreenBounds;
+
+        var button = BoundsOf("Demo/Canvas/Burst Button");
+        var buttonPixel = PixelAt(new Vector2(button.X + button.Width * 0.1f, button.Center.Y));
+        Assert.True(buttonPixel.R > 200 && buttonPixel.G > 160 && buttonPixel.B < 100, $"button pixel is {buttonPixel}");
+
+        var sign = BoundsOf("Demo/Canvas/Sign");
+        var signPixel = PixelAt(new Vector2(sign.X + sign.Width * 0.08f, sign.Center.Y));
+        Assert.True(signPixel.R > 230 && signPixel.G > 230 && signPixel.B > 200, $"sign pixel is {signPixel}");
+
+        var coin = Project("Demo/World/Coin");
+        var coinPixel = PixelAt(coin - new Vector2(8, 0));
+        Assert.True(coinPixel.R > 180 && coinPixel.G > 130 && coinPixel.B < 110, $"coin pixel is {coinPixel}");
+
+        var title = BoundsOf("Demo/Canvas/Title");
+        Assert.True(CountPixels(title, pixel => pixel.R > 230 && pixel.G > 230 && pixel.B > 230) > 100, "the title's letters are white");
+    }
+
+    private int CountPixels(Rect area, Func<Color, bool> match)
+    {
+        var image = Assert.IsType<Image>(shot.Image);
+        var count = 0;
+        for (var y = (int)area.Y; y < (int)(area.Y + area.Height); y++)
+        {
+            for (var x = (int)area.X; x < (int)(area.X + area.Width); x++)
+            {
+                if (x >= 0 && y >= 0 && x < image.Width && y < image.Height && match(Raylib.GetImageColor(image, x, y)))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
     }
 
     private static bool IsMagenta(Color pixel) => pixel.R > 180 && pixel.B > 180 && pixel.G < 100;

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Lanhouse.Desktop.Rendering;
+using Lanhouse.Platform.UI;
+using Raylib_cs;
+using Image = Lanhouse.Platform.UI.Image;
+
+namespace Lanhouse.Desktop.Interface;
+
+/// <summary>
+/// Draws the UI draw list over the 3D picture, in its order: images (plain, with a sprite, filled as bars or
+/// pies), texts and canvas sprites, each through its own local-to-screen mapping so turned and mirrored widgets come
+/// out right. Sprite textures must be prepared (<see cref="PrepareSprites"/>) before drawing begins.
+/// </summary>
+public sealed class UiRenderer
+{
+    private readonly SpriteTextures sprites;
+    private readonly FontLibrary fonts;
+    private readonly List<Vector2> fill = new();
+    private readonly Dictionary<Text, CachedText> texts = new();
+    private readonly HashSet<Text> seen = new();
+
+    public UiRenderer(SpriteTextures sprites, FontLibrary fonts)
+    {
+        this.sprites = sprites;
+        this.fonts = fonts;
+    }
+
+    /// <summary>Items drawn in the last frame.</summary>
+    public int LastDrawn { get; private set; }
+
+    public void PrepareSprites(UiDrawList list)
+    {
+        foreach (ref readonly var item in list.Items)
+        {
+            if (item.Sprite is { } sprite)
+            {
+                sprites.Prepare(sprite);
+            }
+        }
+    }
+
+    public void Draw(UiDrawList list)
+    {
+        var drawn = 0;
+        seen.Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (ref readonly var item in list.Items)
+        {
+            if (item.Color.A <= 0.001f)
+            {
+                continue;
+            }
+
+            switch (item.Kind)
+            {
+                case UiDrawKind.Image when item.Image is { } image:
+                    DrawImage(item, image);
+                    break;
+                case UiDrawKind.Sprite:
+                    DrawTextured(item, item.LocalRect, ImageFillMethod.None, 1f, 0, true);
+                    break;
+                case UiDrawKind.Text when item.Text is { } text:
+                    DrawText(item, text);
+                    break;
+                default:
+                    continue;
+            }
+
+            drawn++;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        ForgetUnseenTexts();
+        LastDrawn = drawn;
+    }
+
+    private void DrawImage(in UiDrawItem item, Image image)
+    {
+        var rect = item.LocalRect;
+        if (image.PreserveAspect && item.Sprite is { } sprite && sprite.Size.Y > 0 && rect.Height > 0)
+        {
+            rect = FitAspect(rect, sprite.Size.X / sprite.Size.Y);
+        }
+
+        DrawTextured(item, rect, image.FillMethod, image.FillAmount, image.FillOrigin, image.FillClockwise);
+    }
+
+    private void DrawTextured(in UiDrawItem item, Rect rect, ImageFillMethod method, float amount, int origin, bool clockwise)
+    {
+        var textureId = Rlgl.GetTextureIdDefault();
+        if (item.Sprite is { } sprite && sprites.TryGet(sprite, out var texture))
+        {
+            textureId = texture.Id;
+        }
+
+        FillGeometry.Build(method, amount, origin, clockwise, fill);
+        if (fill.Count == 0)
+        {
+            return;
+        }
+
+        var color = ColorConvert.ToRaylib(item.Color);
+        var toScreen = item.LocalToScreen;
+        // Raylib batches quads; each triangle goes in as a quad with its last corner doubled. The texture is set
+        // after Begin, since Begin on a change of mode would put the batch back on the default texture.
+        Rlgl.CheckRenderBatchLimit(fill.Count / 3 * 4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i < fill.Count; i++)
+        {
+            Corner(rect, toScreen, fill[i]);
+            if (i % 3 == 2)
+            {
+                Corner(rect, toScreen, fill[i]);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Rect rect, Matrix3x2 toScreen, Vector2 unit)
+    {
+        var local = new Vector2(rect.X + unit.X * rect.Width, rect.Y + unit.Y * rect.Height);
+        var screen = Vector2.Transform(local, toScreen);
+        Rlgl.TexCoord2f(unit.X, 1f - unit.Y);
+        Rlgl.Vertex2f(screen.X, screen.Y);
+    }
+
+    private void DrawText(in UiDrawItem item, Text text)
+    {
+        seen.Add(text);
+        var rect = item.LocalRect;
+        if (!texts.TryGetValue(text, out var cached) || !cached.Matches(text, rect))
+        {
+            var layout = new TextLayout();
+            layout.Layout(text.Runs, rect, text.Alignment, Measure);
+            cached = new CachedText(text.Value, text.FontSize, text.RichText, text.Alignment, rect, layout.Pieces.ToArray());
+            texts[text] = cached;
+        }
+
+        var placement = item.Placement;
+        var pixelsPerUnit = item.PixelsPerUnit;
+        var color = ColorConvert.ToRaylib(item.Color);
+        foreach (var piece in cached.Pieces)
+        {
+            var size = piece.FontSize * pixelsPerUnit;
+            if (size < 1f)
+            {
+                continue;
+            }
+
+            var screen = Vector2.Transform(piece.Position, item.LocalToScreen);
+            Raylib.DrawTextPro(fonts.Font, piece.Text, screen, Vector2.Zero, placement.RotationDegrees, size, fonts.Spacing(size), color);
+        }
+    }
+
+    private float Measure(string text, float fontSize) =>
+        Raylib.MeasureTextEx(fonts.Font, text, fontSize, fonts.Spacing(fontSize)).X;
+
+    private void ForgetUnseenTexts()
+    {
+        if (texts.Count <= seen.Count)
+        {
+            return;
+        }
+
+        foreach (var text in texts.Keys.ToArray())
+        {
+            if (!seen.Contains(text))
+            {
+                texts.Remove(text);
+            }
+        }
+    }
+
+    private static Rect FitAspect(Rect rect, float aspect)
+    {
+        var width = rect.Width;
+        var height = rect.Height;
+        if (width / height > aspect)
+        {
+            width = height * aspect;
+        }
+        else
+        {
+            height = width / aspect;
+        }
+
+        return new Rect(rect.X + (rect.Width - width) / 2, rect.Y + (rect.Height - height) / 2, width, height);
+    }
+
+    private sealed record CachedText(string Value, int FontSize, bool RichText, TextAlignment Alignment, Rect Rect, TextLayout.Piece[] Pieces)
+    {
+        public bool Matches(Text text, Rect rect) =>
+            Value == text.Value && FontSize == text.FontSize && RichText == text.RichText && Alignment == text.Alignment && Rect == rect;
+    }
+}

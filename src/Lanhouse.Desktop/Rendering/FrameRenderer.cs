@@ -1,0 +1,69 @@
+using System.Numerics;
+using Lanhouse.Desktop.Interface;
+using Lanhouse.Platform;
+
+namespace Lanhouse.Desktop.Rendering;
+
+/// <summary>
+/// Everything one frame draws, in order: the shapes through the main camera, the world sprites and particles,
+/// then the screen UI on top. <see cref="Prepare"/> runs before BeginDrawing (it lays the UI out and paints any
+/// new sprite textures); <see cref="Draw"/> between BeginDrawing and EndDrawing.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private readonly SceneGatherer gatherer = new();
+    private readonly SceneRenderer scene;
+    private readonly FontLibrary fonts;
+    private readonly SpriteTextures sprites;
+    private readonly WorldSprites worldSprites;
+    private readonly UiRenderer ui;
+    private Runtime? preparedFor;
+
+    public FrameRenderer(Runtime runtime)
+    {
+        scene = new SceneRenderer();
+        if (!scene.ShaderIsValid)
+        {
+            runtime.Log.Warning("The lit shader did not compile; shapes are drawn unlit");
+        }
+
+        fonts = new FontLibrary(runtime.Log);
+        sprites = new SpriteTextures(fonts);
+        worldSprites = new WorldSprites(sprites);
+        ui = new UiRenderer(sprites, fonts);
+    }
+
+    public RenderCounts LastCounts => scene.LastCounts;
+
+    public int LastUiItems => ui.LastDrawn;
+
+    public int LastWorldSprites => worldSprites.LastDrawn;
+
+    public void Prepare(Runtime runtime)
+    {
+        var list = runtime.Ui.BuildDrawList();
+        ui.PrepareSprites(list);
+        worldSprites.Prepare(runtime);
+        preparedFor = runtime;
+    }
+
+    public void Draw(Runtime runtime, Vector2 screenSize)
+    {
+        if (preparedFor != runtime)
+        {
+            throw new InvalidOperationException("Prepare the frame before drawing it");
+        }
+
+        preparedFor = null;
+        gatherer.Gather(runtime);
+        scene.Draw(gatherer, screenSize, (view, camera) => worldSprites.Draw(runtime, view, camera));
+        ui.Draw(runtime.Ui.DrawList);
+    }
+
+    public void Dispose()
+    {
+        sprites.Dispose();
+        fonts.Dispose();
+        scene.Dispose();
+    }
+}
