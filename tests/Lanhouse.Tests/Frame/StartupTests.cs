@@ -41,7 +41,7 @@ public sealed class StartupTests : IDisposable
         Assert.NotNull(launch.GetComponent<SoundMgr>());
         Assert.True(launch.GameObject.SurvivesSceneChange);
         Assert.Equal(GameState.Loading, States.curState);
-        Assert.Equal(["LoadingWindow"], WindowMgr.Instance.OpenList);
+        Assert.Equal(["LoadingWindow"], WindowMgr.Instance.openList);
         Assert.NotEmpty(RefShop.cacheMap);
 
         var frames = 1 + FramesUntilBattle();
@@ -51,7 +51,7 @@ public sealed class StartupTests : IDisposable
         Assert.True(launch.isInit);
         Assert.True(LoadingWindow.Instance!.complete);
         Assert.Equal(GameState.Loading, States.preState);
-        Assert.Equal(["BattleWindow"], WindowMgr.Instance.OpenList);
+        Assert.Equal(["BattleWindow"], WindowMgr.Instance.openList);
         Assert.Equal(BattleState.Game, BattleMgr.Instance.state);
         Assert.False(LoadingWindow.Instance.GameObject.ActiveSelf);
         Assert.NotEmpty(RefHouse.cacheMap);
@@ -121,7 +121,7 @@ public sealed class StartupTests : IDisposable
 
         Assert.Contains("The Same State, Please Check Code", game.Log.Errors);
         Assert.Equal(0f, loading.curTime);
-        Assert.Equal(["LoadingWindow"], WindowMgr.Instance.OpenList);
+        Assert.Equal(["LoadingWindow"], WindowMgr.Instance.openList);
         Assert.Equal(GameState.Loading, States.preState);
     }
 
@@ -133,7 +133,7 @@ public sealed class StartupTests : IDisposable
         States.SwitchState((GameState)9);
 
         Assert.Contains("Undefined:9", game.Log.Errors);
-        Assert.Empty(WindowMgr.Instance.OpenList);
+        Assert.Empty(WindowMgr.Instance.openList);
     }
 
     [Fact]
@@ -142,12 +142,12 @@ public sealed class StartupTests : IDisposable
         game.Runner.Step();
 
         States.SwitchState(GameState.Main);
-        Assert.Equal(["MainWindow"], WindowMgr.Instance.OpenList);
+        Assert.Equal(["MainWindow"], WindowMgr.Instance.openList);
         States.SwitchState(GameState.GameOver);
-        Assert.Equal(["GameOverWindow"], WindowMgr.Instance.OpenList);
+        Assert.Equal(["GameOverWindow"], WindowMgr.Instance.openList);
         Assert.NotNull(GameOverWindow.Instance!.Mask);
         States.SwitchState(GameState.None);
-        Assert.Empty(WindowMgr.Instance.OpenList);
+        Assert.Empty(WindowMgr.Instance.openList);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class WindowMgrTests : IDisposable
             ],
             Journal);
         Assert.True(hud.GameObject.ActiveSelf);
-        Assert.Equal(["HudWindow"], ui.Windows.OpenList);
+        Assert.Equal(["HudWindow"], ui.Windows.openList);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class WindowMgrTests : IDisposable
 
         var bag = ui.Windows.OpenWindow<BagWindow>()!;
 
-        Assert.Equal(["HudWindow", "BagWindow"], ui.Windows.OpenList);
+        Assert.Equal(["HudWindow", "BagWindow"], ui.Windows.openList);
         Assert.Equal(["BagWindow.InitCtrl", "ShopWindow.ClearMsg", "ShopWindow.OnPreClose", "BagWindow.OnPreOpen", "BagWindow.InitMsg", "BagWindow.OnOpen"], Journal);
         Assert.True(shop.GameObject.ActiveSelf);
         Assert.False(shop.hasOpen);
@@ -67,12 +67,12 @@ public sealed class WindowMgrTests : IDisposable
         ui.Windows.OpenWindow<ShopWindow>();
 
         Lanhouse.Frame.GameStateMgr.Instance.SwitchState(Lanhouse.Frame.GameState.None);
-        Assert.Equal(["TipWindow"], ui.Windows.OpenList);
+        Assert.Equal(["TipWindow"], ui.Windows.openList);
 
         ui.Windows.OpenWindow<HudWindow>();
         ui.Windows.OpenWindow<SlideWindow>();
         ui.Windows.CloseAllWindowWithOutOther<HudWindow>();
-        Assert.Equal(["HudWindow"], ui.Windows.OpenList);
+        Assert.Equal(["HudWindow"], ui.Windows.openList);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class WindowMgrTests : IDisposable
     {
         var shop = ui.Windows.OpenWindow<ShopWindow>()!;
         var tip = ui.Windows.OpenWindow<TipWindow>()!;
-        Assert.Equal(2, ui.Windows.MaskItemViewList.Count);
+        Assert.Equal(2, ui.Windows.maskItemViewList.Count);
         AssertMaskBehind(shop);
         AssertMaskBehind(tip);
         Assert.NotSame(shop.Mask!.ItemGO, tip.Mask!.ItemGO);
@@ -92,7 +92,7 @@ public sealed class WindowMgrTests : IDisposable
 
         var bag = ui.Windows.OpenWindow<BagWindow>()!;
         Assert.Same(tipMask, bag.Mask!.ItemGO);
-        Assert.Equal(2, ui.Windows.MaskItemViewList.Count);
+        Assert.Equal(2, ui.Windows.maskItemViewList.Count);
         AssertMaskBehind(bag);
     }
 
@@ -149,7 +149,7 @@ public sealed class WindowMgrTests : IDisposable
 
         closer.GetComponent<Lanhouse.Platform.UI.Button>()!.Click();
 
-        Assert.Empty(ui.Windows.OpenList);
+        Assert.Empty(ui.Windows.openList);
         Assert.False(bag.GameObject.ActiveSelf);
     }
 

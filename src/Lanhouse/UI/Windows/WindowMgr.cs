@@ -12,13 +12,17 @@ public sealed class WindowMgr : Singleton<WindowMgr>
 {
     public const string WindowPrefix = "Win_";
 
-    private readonly Dictionary<string, BaseWindow?> allList = new(StringComparer.Ordinal);
-    private readonly List<string> openList = new();
-    private readonly List<MaskItemView> maskItemViewList = new();
+    private readonly Dictionary<string, BaseWindow?> windows = new(StringComparer.Ordinal);
+    private readonly List<string> opened = new();
+    private readonly List<MaskItemView> masks = new();
 
-    public IReadOnlyList<string> OpenList => openList;
+    /// <summary>Every window ever made by name; null for a name whose window could not be made.</summary>
+    public IReadOnlyDictionary<string, BaseWindow?> allList => windows;
 
-    public IReadOnlyList<MaskItemView> MaskItemViewList => maskItemViewList;
+    /// <summary>Names of the open windows in opening order.</summary>
+    public IReadOnlyList<string> openList => opened;
+
+    public IReadOnlyList<MaskItemView> maskItemViewList => masks;
 
     public T? OpenWindow<T>() where T : BaseWindow => OpenWindow(typeof(T).Name) as T;
 
@@ -42,7 +46,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
             CloseGroupWindow(group);
         }
 
-        openList.Add(name);
+        opened.Add(name);
         window.Transform.SetAsLastSibling();
         window.DoOpen();
         return window;
@@ -64,14 +68,14 @@ public sealed class WindowMgr : Singleton<WindowMgr>
             return;
         }
 
-        openList.Remove(name);
+        opened.Remove(name);
         window.DoClose(true);
     }
 
     /// <summary>Closes every open window of <paramref name="group"/> (0 included: the windows of no group).</summary>
     public void CloseGroupWindow(int group)
     {
-        foreach (var name in openList.ToArray())
+        foreach (var name in opened.ToArray())
         {
             if (GetWindow(name) is { } window && window.windowInfo.group == group)
             {
@@ -83,7 +87,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     public void CloseAllWindowWithOutOther<T>() where T : BaseWindow
     {
         var keep = typeof(T).Name;
-        foreach (var name in openList.ToArray())
+        foreach (var name in opened.ToArray())
         {
             if (name != keep && GetWindow(name) is { } window)
             {
@@ -96,17 +100,17 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     public BaseWindow? GetWindow(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (allList.TryGetValue(name, out var window))
+        if (windows.TryGetValue(name, out var window))
         {
             return window;
         }
 
         window = InstantiateWin(name);
-        allList[name] = window;
+        windows[name] = window;
         return window;
     }
 
-    public bool IsOpen(string name) => openList.Contains(name);
+    public bool IsOpen(string name) => opened.Contains(name);
 
     public BaseWindow? InstantiateWin(string name)
     {
@@ -141,7 +145,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     /// <summary>A free mask from the pool (a new one when all are in use), placed behind the window.</summary>
     public MaskItemView? GetMaskView(Transform windowTrans)
     {
-        var view = maskItemViewList.Find(static item => item.State == UIMaskState.None && !item.ItemGO.IsDestroyed);
+        var view = masks.Find(static item => item.State == UIMaskState.None && !item.ItemGO.IsDestroyed);
         if (view is null)
         {
             var template = LocalAssetMgr.Instance.Load_UITemplate("WindowMask");
@@ -151,7 +155,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
             }
 
             view = new MaskItemView(GameObject.Instantiate(template));
-            maskItemViewList.Add(view);
+            masks.Add(view);
         }
 
         view.SetData(windowTrans);
