@@ -11,7 +11,7 @@ namespace Lanhouse.Platform.UI;
 /// </summary>
 public sealed class UiDrawList
 {
-    private static readonly IComparer<UiDrawItem> DrawOrder = Comparer<UiDrawItem>.Create(Compare);
+    private static readonly IComparer<UiDrawItem> DrawOrder = Comparer<UiDrawItem>.Create(static (a, b) => Compare(a, b));
 
     private UiDrawItem[] items = new UiDrawItem[64];
     private bool outOfOrder;
@@ -47,7 +47,7 @@ public sealed class UiDrawList
             Array.Resize(ref items, items.Length * 2);
         }
 
-        if (Count > 0 && Compare(items[Count - 1], item) > 0)
+        if (Count > 0 && Compare(in items[Count - 1], in item) > 0)
         {
             outOfOrder = true;
         }
@@ -64,7 +64,7 @@ public sealed class UiDrawList
         }
     }
 
-    private static int Compare(UiDrawItem a, UiDrawItem b)
+    private static int Compare(in UiDrawItem a, in UiDrawItem b)
     {
         if (a.IsWorld != b.IsWorld)
         {

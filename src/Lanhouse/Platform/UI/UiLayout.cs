@@ -80,6 +80,7 @@ internal sealed class UiLayout
         Visit(canvas.Transform, toScreen, Rect.Centered(canvas.Size), 1f, true, canvas.SortingOrder);
     }
 
+    // Only active objects are visited, so a component's own flags tell whether it is live.
     private void Visit(Transform node, Matrix3x2 toScreen, Rect rect, float alpha, bool blocks, int order)
     {
         var components = node.GameObject.Components;
@@ -87,11 +88,11 @@ internal sealed class UiLayout
         {
             switch (components[i])
             {
-                case CanvasGroup { IsActiveAndEnabled: true } group:
+                case CanvasGroup { Enabled: true, Destroyed: false } group:
                     alpha *= group.Alpha;
                     blocks &= group.BlocksRaycasts;
                     break;
-                case Canvas { IsActiveAndEnabled: true, OverrideSorting: true } nested when nested != rootCanvas:
+                case Canvas { Enabled: true, Destroyed: false, OverrideSorting: true } nested when nested != rootCanvas:
                     order = nested.SortingOrder;
                     break;
             }
@@ -106,13 +107,13 @@ internal sealed class UiLayout
         {
             switch (components[i])
             {
-                case Image { IsActiveAndEnabled: true } image:
+                case Image { Enabled: true, Destroyed: false } image:
                     Emit(UiDrawKind.Image, image, toScreen, rect, image.Color, alpha, image.RaycastTarget && blocks, order);
                     break;
-                case Text { IsActiveAndEnabled: true } text:
+                case Text { Enabled: true, Destroyed: false } text:
                     Emit(UiDrawKind.Text, text, toScreen, rect, text.Color, alpha, text.RaycastTarget && blocks, order);
                     break;
-                case SpriteRenderer { IsActiveAndEnabled: true } sprite:
+                case SpriteRenderer { Enabled: true, Destroyed: false } sprite:
                     var spriteToScreen = sprite.FlipX ? Matrix3x2.CreateScale(-1f, 1f) * toScreen : toScreen;
                     Emit(UiDrawKind.Sprite, sprite, spriteToScreen, Rect.Centered(sprite.Size), sprite.Color, alpha, false, sprite.SortingOrder);
                     break;
@@ -128,15 +129,31 @@ internal sealed class UiLayout
                 continue;
             }
 
+            RectTransform? rectTransform = null;
+            WorldAnchor? anchor = null;
+            var childComponents = childObject.Components;
+            for (var c = 0; c < childComponents.Count; c++)
+            {
+                switch (childComponents[c])
+                {
+                    case RectTransform found when rectTransform is null && !found.Destroyed:
+                        rectTransform = found;
+                        break;
+                    case WorldAnchor { Enabled: true, Destroyed: false } found when anchor is null:
+                        anchor = found;
+                        break;
+                }
+            }
+
             var childRect = Rect.Centered(rect.Size);
-            if (childObject.GetComponent<RectTransform>() is { } rectTransform)
+            if (rectTransform is not null)
             {
                 rectTransform.Sync(rect);
                 childRect = rectTransform.ComputeRect(rect.Size);
             }
 
             var distanceScale = 1f;
-            if (childObject.GetComponent<WorldAnchor>() is { IsActiveAndEnabled: true } anchor && !Place(anchor, toScreen, out distanceScale))
+            if (anchor is not null && !Place(anchor, toScreen, out distanceScale))
             {
                 continue;
             }
@@ -197,11 +214,18 @@ internal sealed class UiLayout
         list.Add(new UiDrawItem(kind, source, rootCanvas, toScreen, rect, color.WithAlpha(color.A * groupAlpha), groupAlpha, raycast, order, depth, sequence++));
 
     // The local placement seen from the front: rotations about x or y that mirror the widget (180° about y) are kept.
+    // The x and y rows of scale × rotation × translation, written out: this runs for every widget of every layout.
     internal static Matrix3x2 LocalMatrix(Transform transform)
     {
-        var m = Matrix4x4.CreateScale(transform.LocalScale)
-            * Matrix4x4.CreateFromQuaternion(transform.LocalRotation)
-            * Matrix4x4.CreateTranslation(transform.LocalPosition);
-        return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+        var q = transform.LocalRotation;
+        var scale = transform.LocalScale;
+        var position = transform.LocalPosition;
+        return new Matrix3x2(
+            scale.X * (1f - 2f * (q.Y * q.Y + q.Z * q.Z)),
+            scale.X * 2f * (q.X * q.Y + q.Z * q.W),
+            scale.Y * 2f * (q.X * q.Y - q.Z * q.W),
+            scale.Y * (1f - 2f * (q.X * q.X + q.Z * q.Z)),
+            position.X,
+            position.Y);
     }
 }
