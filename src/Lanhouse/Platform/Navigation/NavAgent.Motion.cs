@@ -8,10 +8,19 @@ public sealed partial class NavAgent
     // Facing within about 0.05 degrees of the walking direction is not worth another write of the transform.
     private const float FacingDotTolerance = 0.9999999f;
 
+    // How far a velocity-driven agent caught inside an obstacle may be lifted out to free floor.
+    private const float EscapeReach = 2f;
+
     /// <summary>One navigation step: follow the path or the set velocity, then face the walking direction.</summary>
     internal void Simulate(float deltaTime, NavigationSystem navigation)
     {
         SyncFromTransform();
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
+        {
+            // Placed at no real point: nothing sensible to walk from until it is placed again.
+            return;
+        }
+
         var gridChanged = plannedGridVersion != navigation.GridVersion;
         if ((hasPath && (replanNeeded || gridChanged)) || (awaitingRoute && gridChanged))
         {
@@ -38,7 +47,18 @@ public sealed partial class NavAgent
             var delta = new Vector2(velocity.X, velocity.Z) * deltaTime;
             navigation.EnsureCovers(position + delta);
             navigation.EnsureGrid();
-            position = navigation.Grid.Slide(position, delta);
+            var grid = navigation.Grid;
+            if (!grid.IsWalkable(position))
+            {
+                // Caught by an obstacle that appeared on it (or put there while disabled): step out first.
+                var free = grid.NearestWalkableCell(position, (int)MathF.Ceiling(EscapeReach / grid.CellSize));
+                if (free >= 0)
+                {
+                    position = grid.CellCenter(free);
+                }
+            }
+
+            position = grid.Slide(position, delta);
         }
         else if (hasPath)
         {

@@ -134,7 +134,8 @@ public sealed partial class NavAgent : Component
 
     /// <summary>
     /// Puts the agent at <paramref name="target"/> at once (keeping the object's height) and drops its path and
-    /// velocity. A point inside an obstacle puts it on the nearest walkable cell instead; the result then is false.
+    /// velocity. An enabled agent sent into an obstacle lands on the nearest walkable cell instead, and the result
+    /// is false; a disabled one is placed exactly (it is checked when it walks again).
     /// </summary>
     public bool Warp(Vector3 target)
     {

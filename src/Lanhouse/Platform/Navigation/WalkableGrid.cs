@@ -247,6 +247,14 @@ internal sealed class WalkableGrid
             return from;
         }
 
+        // No single move crosses more than the whole grid, which also bounds the work of a wild velocity.
+        var longest = (Width + Depth) * CellSize;
+        if (length > longest)
+        {
+            delta *= longest / length;
+            length = longest;
+        }
+
         var steps = Math.Max(1, (int)MathF.Ceiling(length / (CellSize * 0.45f)));
         var step = delta / steps;
         var position = from;

@@ -85,6 +85,41 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_velocity_driven_agent_caught_by_a_wall_that_appears_on_it_steps_out_to_free_floor()
+    {
+        var agent = scene.Agent(new Vector3(0, 0, 0));
+        agent.Velocity = new Vector3(0, 0, 1);
+        scene.Runner.Step();
+
+        scene.Wall(-2, -0.5f, 2, 0.5f, "lock");
+        scene.Runner.Step();
+
+        Assert.True(scene.Navigation.IsWalkable(agent.Transform.Position));
+        Assert.False(scene.InsideAnyObstacle(agent.Transform.Position, 0.1f));
+    }
+
+    [Fact]
+    public void A_wild_velocity_or_an_object_placed_at_no_real_point_neither_breaks_the_frame_nor_crosses_a_wall()
+    {
+        scene.Wall(-10, 2, 10, 2.5f);
+        var runaway = scene.Agent(new Vector3(0, 0, 0));
+        var lost = scene.Agent(new Vector3(3, 0, 0));
+        lost.SetDestination(new Vector3(3, 0, -5));
+
+        runaway.Velocity = new Vector3(0, 0, 1e9f);
+        lost.Transform.Position = new Vector3(float.NaN, 0, 0);
+        scene.Runtime.Step(5f);
+
+        Assert.True(runaway.Transform.Position.Z < 2);
+        Assert.True(scene.Navigation.IsWalkable(runaway.Transform.Position));
+        Assert.Empty(scene.Log.Errors);
+
+        lost.Warp(new Vector3(3, 0, 0));
+        lost.SetDestination(new Vector3(3, 0, -5));
+        scene.WalkUntilArrived(lost);
+    }
+
+    [Fact]
     public void A_destination_inside_furniture_leads_to_the_nearest_reachable_floor_and_a_halt()
     {
         scene.Wall(2, -1, 4, 1, "desk");
