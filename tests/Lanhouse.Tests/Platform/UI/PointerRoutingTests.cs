@@ -35,6 +35,26 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void EventDataGivesScreenPixelsDownAndCanvasUnitsUp()
+    {
+        var ui = new UiFixture();
+        PointerEventData? seen = null;
+        var surface = ui.Image("etCtrl", ui.Canvas, new Vector2(600f, 600f));
+        var trigger = surface.GameObject.AddComponent<EventTrigger>();
+        trigger.AddListener(EventTriggerType.Drag, e => seen = e);
+
+        ui.Down(new Vector2(0f, 0f));
+        ui.Move(new Vector2(0f, 100f));
+
+        Assert.NotNull(seen);
+        Assert.Equal(new Vector2(0f, 100f), seen.CanvasPosition);
+        Assert.Equal(new Vector2(0f, 100f), seen.CanvasDelta);
+        Assert.Equal(new Vector2(0f, -100f * ui.Scale), seen.Delta);
+        Assert.Equal(ui.Screen(Vector2.Zero), seen.PressPosition);
+        Assert.Same(surface.GameObject, seen.PointerPress);
+    }
+
+    [Fact]
     public void DraggingOffTheObjectKeepsTheDragsButLosesTheClick()
     {
         var ui = new UiFixture();
