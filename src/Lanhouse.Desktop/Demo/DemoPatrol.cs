@@ -1,56 +1,43 @@
 using System.Numerics;
-using Lanhouse.Platform.Mathematics;
+using Lanhouse.Platform.Navigation;
 using Lanhouse.Platform.Scene;
 
 namespace Lanhouse.Desktop.Demo;
 
-/// <summary>Walks the demo's agent back and forth along its waypoints, facing where it goes.</summary>
+/// <summary>Sends the demo's agent back and forth between two points; its navigation agent finds the way around the walls.</summary>
 public sealed class DemoPatrol : Component
 {
-    private int next = 1;
-    private int direction = 1;
+    private bool towardsB = true;
+    private NavAgent? agent;
 
-    /// <summary>World points walked in order, then back.</summary>
-    public List<Vector3> Waypoints { get; set; } = new();
+    public Vector3 PointA { get; set; }
 
-    public float Speed { get; set; } = 2.5f;
+    public Vector3 PointB { get; set; }
+
+    /// <summary>How close counts as arrived.</summary>
+    public float ArriveDistance { get; set; } = 0.15f;
 
     protected internal override void Start()
     {
-        if (Waypoints.Count > 0)
+        agent = GetComponent<NavAgent>();
+        if (agent is null)
         {
-            Transform.Position = Waypoints[0];
+            Platform.Services.Debug.LogWarning($"DemoPatrol on '{Name}' needs a NavAgent");
+            return;
         }
+
+        agent.Warp(PointA);
+        agent.SetDestination(PointB);
     }
 
     protected internal override void Update()
     {
-        if (Waypoints.Count < 2)
+        if (agent is null || agent.HasPath && agent.RemainingDistance > ArriveDistance)
         {
             return;
         }
 
-        var target = Waypoints[next];
-        var position = Transform.Position;
-        var step = MathUtil.MoveTowards(position, target, Speed * Time.DeltaTime);
-        var heading = target - position;
-        heading.Y = 0;
-        if (heading.LengthSquared() > 1e-6f)
-        {
-            Transform.Rotation = MathUtil.LookRotation(heading, Vector3.UnitY);
-        }
-
-        Transform.Position = step;
-        if (step == target)
-        {
-            if (next + direction is < 0 || next + direction >= Waypoints.Count)
-            {
-                direction = -direction;
-            }
-
-            next += direction;
-        }
+        towardsB = !towardsB;
+        agent.SetDestination(towardsB ? PointB : PointA);
     }
-
-    protected internal override void OnCloned(CloneMap map) => Waypoints = new List<Vector3>(Waypoints);
 }

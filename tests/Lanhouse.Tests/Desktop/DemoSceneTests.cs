@@ -2,6 +2,7 @@ using Lanhouse.Desktop.Demo;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Assets;
 using Lanhouse.Platform.Effects;
+using Lanhouse.Platform.Rendering;
 using Lanhouse.Platform.Services;
 using Lanhouse.Platform.UI;
 
@@ -16,15 +17,7 @@ public class DemoSceneTests
 
     public DemoSceneTests()
     {
-        var services = RuntimeServices.ForTests(out log);
-        runtime = new Runtime(new RuntimeServices
-        {
-            Log = services.Log,
-            Clock = services.Clock,
-            Random = services.Random,
-            Assets = new AssetStore(null, ComponentRegistry.Default.With(DemoScene.ComponentKinds)),
-        });
-        Assert.NotNull(DemoScene.Build(runtime));
+        runtime = DemoRuntime.Create(out log);
         runner = new HeadlessRunner(runtime);
     }
 
@@ -38,21 +31,46 @@ public class DemoSceneTests
     }
 
     [Fact]
-    public void The_agent_walks_through_the_zone_which_lights_up_only_while_it_stands_there()
+    public void The_agent_walks_round_the_wall_through_the_zone_which_lights_up_only_while_it_stands_there()
     {
         var zone = runtime.Find("Demo/World/Zone")!.GetComponent<DemoZoneTint>()!;
+        var zoneShape = zone.GetComponent<ShapeRenderer>()!;
+        var agent = runtime.Find("Demo/World/Agent")!.Transform;
         var seen = new List<bool>();
-        for (var frame = 0; frame < 60 * 12; frame++)
+        var reachedFarSide = false;
+        for (var frame = 0; frame < 60 * 15; frame++)
         {
             runner.Step();
+            reachedFarSide |= agent.Position.Z > 3f;
+            Assert.Equal(zone.IsOccupied ? zone.ActiveColor : zone.IdleColor, zoneShape.Color);
             if (seen.Count == 0 || seen[^1] != zone.IsOccupied)
             {
                 seen.Add(zone.IsOccupied);
             }
         }
 
-        // Out and back again along the same route: into the zone and out of it, twice.
-        Assert.Equal([false, true, false, true, false], seen);
+        Assert.True(reachedFarSide, "the agent got behind the wall");
+        Assert.False(seen[0]);
+        Assert.True(seen.Count(occupied => occupied) >= 2, $"the agent passed the zone {seen.Count(occupied => occupied)} times");
+    }
+
+    /// <summary>The first frame (stepping 1/60 s from the start) at which the agent has stood in the zone for a while.</summary>
+    public static int FrameWithAgentInZone(Runtime runtime)
+    {
+        var zone = runtime.Find("Demo/World/Zone")!.GetComponent<DemoZoneTint>()!;
+        var runner = new HeadlessRunner(runtime);
+        var inside = 0;
+        for (var frame = 1; frame <= 60 * 20; frame++)
+        {
+            runner.Step();
+            inside = zone.IsOccupied ? inside + 1 : 0;
+            if (inside == 15)
+            {
+                return frame;
+            }
+        }
+
+        throw new InvalidOperationException("The agent never stood in the zone");
     }
 
     [Fact]

@@ -16,8 +16,6 @@ public sealed class WindowScreenshotFixture : IDisposable
     public const int Width = 540;
     public const int Height = 960;
 
-    /// <summary>Counted runs step 1/60 s a frame: by frame 200 the agent stands in the trigger zone.</summary>
-    public const int Frames = 200;
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("lanhouse-window-");
 
@@ -28,14 +26,19 @@ public sealed class WindowScreenshotFixture : IDisposable
             return;
         }
 
+        // Counted runs step 1/60 s a frame, as a headless run does: the frame at which the agent stands in the zone
+        // here is the frame at which it stands there in the window.
+        Frames = DemoSceneTests.FrameWithAgentInZone(DemoRuntime.Create());
         ScreenshotPath = Path.Combine(folder.FullName, "shots", "demo.png");
         Run = LanhouseProcess.Run(
-            ["--demo", "--window", $"{Width}x{Height}", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", ScreenshotPath, "--save-dir", folder.FullName]);
+            ["--demo", "--seed", "1", "--window", $"{Width}x{Height}", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", ScreenshotPath, "--save-dir", folder.FullName]);
         if (File.Exists(ScreenshotPath))
         {
             Image = Raylib.LoadImage(ScreenshotPath);
         }
     }
+
+    public int Frames { get; }
 
     public string ScreenshotPath { get; } = "";
 
@@ -63,15 +66,8 @@ public class WindowScreenshotTests : IClassFixture<WindowScreenshotFixture>
     public WindowScreenshotTests(WindowScreenshotFixture shot)
     {
         this.shot = shot;
-        var services = RuntimeServices.ForTests(out _);
-        demo = new Runtime(new RuntimeServices
-        {
-            Log = services.Log,
-            Clock = services.Clock,
-            Assets = new AssetStore(null, ComponentRegistry.Default.With(DemoScene.ComponentKinds)),
-        });
-        Assert.NotNull(DemoScene.Build(demo));
-        new HeadlessRunner(demo).RunFrames(2);
+        demo = DemoRuntime.Create();
+        new HeadlessRunner(demo).RunFrames(shot.Frames);
         var camera = Camera.FindMain(demo)!;
         view = ViewProjection.Create(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView,
             (float)WindowScreenshotFixture.Width / WindowScreenshotFixture.Height, camera.NearClip, camera.FarClip);
