@@ -16,7 +16,8 @@ namespace Lanhouse.Platform.Sprites;
 /// </code>
 /// Kinds: rect and roundedRect ("rect": [x, y, w, h], "radius"), circle ("center", "radius"), ring ("center",
 /// "radius", "innerRadius"), triangle ("points": three [x, y]), line ("from", "to", "width"), text ("text", "center",
-/// "fontSize"). Pixels, origin top left. A sprite with a bad entry is logged and left out; the others still load.
+/// "fontSize"). Pixels, origin top left. An optional "border": [left, top, right, bottom] marks the edges a sliced
+/// image keeps unstretched. A sprite with a bad entry is logged and left out; the others still load.
 /// </summary>
 public static class AtlasReader
 {
@@ -86,7 +87,18 @@ public static class AtlasReader
             }
         }
 
-        return new Sprite(pack, name, size, shapes);
+        var border = default(SpriteBorder);
+        if (element.TryGetProperty("border", out _))
+        {
+            var edges = ReadNumbers(element, "border", 4);
+            border = new SpriteBorder(edges[0], edges[1], edges[2], edges[3]);
+            if (edges.Any(edge => edge < 0f) || border.Left + border.Right > size.X || border.Top + border.Bottom > size.Y)
+            {
+                throw new FormatException("\"border\" [left, top, right, bottom] must lie inside the sprite");
+            }
+        }
+
+        return new Sprite(pack, name, size, shapes, border);
     }
 
     private static SpriteShape ReadShape(JsonElement element)

@@ -8,7 +8,7 @@ namespace Lanhouse.Platform.Sprites;
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string pack, string name, Vector2 size, IReadOnlyList<SpriteShape> shapes)
+    public Sprite(string pack, string name, Vector2 size, IReadOnlyList<SpriteShape> shapes, SpriteBorder border = default)
     {
         ArgumentException.ThrowIfNullOrEmpty(pack);
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -22,6 +22,13 @@ public sealed class Sprite
         Name = name;
         Size = size;
         Shapes = shapes;
+        if (border.Left < 0f || border.Top < 0f || border.Right < 0f || border.Bottom < 0f
+            || border.Left + border.Right > size.X || border.Top + border.Bottom > size.Y)
+        {
+            throw new ArgumentOutOfRangeException(nameof(border), border, "A border lies inside the sprite");
+        }
+
+        Border = border;
         Path = AtlasStore.PathOf(pack, name);
     }
 
@@ -34,6 +41,9 @@ public sealed class Sprite
 
     /// <summary>Width and height in pixels; also its native size in canvas units.</summary>
     public Vector2 Size { get; }
+
+    /// <summary>What a sliced image keeps unstretched; empty for most sprites.</summary>
+    public SpriteBorder Border { get; }
 
     /// <summary>Drawn in order, later shapes over earlier ones.</summary>
     public IReadOnlyList<SpriteShape> Shapes { get; }

@@ -69,6 +69,9 @@ public sealed class Image : Graphic, IFillable
         set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Stretch only the middle of the sprite, keeping its <see cref="Sprite.Border"/> edges at their size.</summary>
+    public bool Sliced { get; set; }
+
     /// <summary>Draw the sprite at its own aspect inside the rectangle instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
 

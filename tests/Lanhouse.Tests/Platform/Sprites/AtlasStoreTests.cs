@@ -79,7 +79,8 @@ public sealed class AtlasStoreTests : IDisposable
     {
         var store = StoreWith("UI", """
             { "sprites": {
-                "good": { "size": [8, 8], "shapes": [ { "kind": "rect", "rect": [0, 0, 8, 8], "fill": "#FFFFFF" } ] },
+                "good": { "size": [8, 8], "border": [2, 2, 2, 3], "shapes": [ { "kind": "rect", "rect": [0, 0, 8, 8], "fill": "#FFFFFF" } ] },
+                "badBorder": { "size": [8, 8], "border": [5, 0, 5, 0], "shapes": [] },
                 "badKind": { "size": [8, 8], "shapes": [ { "kind": "spiral", "fill": "#FFFFFF" } ] },
                 "badColour": { "size": [8, 8], "shapes": [ { "kind": "circle", "center": [4, 4], "radius": 3, "fill": "red" } ] },
                 "noSize": { "shapes": [] } } }
@@ -88,7 +89,8 @@ public sealed class AtlasStoreTests : IDisposable
         var pack = store.LoadPack("UI");
 
         Assert.Equal(["good"], pack!.Keys);
-        Assert.Equal(3, log.Errors.Count());
+        Assert.Equal(new SpriteBorder(2, 2, 2, 3), pack["good"].Border);
+        Assert.Equal(4, log.Errors.Count());
         Assert.Contains(log.Errors, error => error.Contains("'badKind'") && error.Contains("unknown kind \"spiral\""));
     }
 
@@ -107,6 +109,7 @@ public sealed class AtlasStoreTests : IDisposable
             Assert.NotNull(store.Load("UI", name));
         }
 
+        Assert.False(store.Load("UI", "panel")!.Border.IsEmpty);
         Assert.Empty(log.Errors);
     }
 
