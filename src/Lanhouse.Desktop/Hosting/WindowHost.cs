@@ -70,6 +70,7 @@ public sealed class WindowHost
     private ExitCode Loop(Stopwatch sinceStart)
     {
         using var renderer = new FrameRenderer(runtime);
+        using var screenAwake = new ScreenAwake();
         var stats = options.Bench ? new FrameStats() : null;
         Stats = stats;
         var lastFrame = options.LastFrame;
@@ -97,6 +98,7 @@ public sealed class WindowHost
             }
 
             HandleFullscreenToggle();
+            screenAwake.Tick(runtime.KeepScreenAwake);
             input.Pump(runtime.Input);
             // A counted run (--frames, --screenshot, --bench) steps fixed 1/60 s frames so that frame N always shows the same moment.
             var delta = lastFrame is not null ? FixedStep : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);

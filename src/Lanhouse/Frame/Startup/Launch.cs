@@ -39,7 +39,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         CultureInfo.CurrentUICulture = GameCulture;
 
         var runtime = RequireRuntime();
-        // The desktop host keeps the screen saver and display sleep off while this is set, where the system lets it.
+        // The desktop window holds off the screen saver and display sleep (it resets the X idle timer); see ScreenAwake.
         runtime.KeepScreenAwake = true;
         runtime.VSyncCount = 1;
 
