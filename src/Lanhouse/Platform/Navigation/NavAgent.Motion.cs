@@ -22,7 +22,12 @@ public sealed partial class NavAgent
         }
 
         var gridChanged = plannedGridVersion != navigation.GridVersion;
-        if ((hasPath && (replanNeeded || gridChanged)) || (awaitingRoute && gridChanged))
+        if (gridChanged && hasPath && !replanNeeded && PathStatus == NavPathStatus.Complete && PathStillClear(navigation.Grid))
+        {
+            // A complete path that nothing new blocks is kept: obstacles moving elsewhere cost no search.
+            plannedGridVersion = navigation.GridVersion;
+        }
+        else if ((hasPath && (replanNeeded || gridChanged)) || (awaitingRoute && gridChanged))
         {
             Replan();
         }
@@ -108,7 +113,7 @@ public sealed partial class NavAgent
             var distance = Vector2.Distance(position, corner);
             var goal = distance <= travel ? corner : position + (corner - position) * (travel / distance);
             var moved = grid.Slide(position, goal - position);
-            if (Vector2.DistanceSquared(moved, goal) > 1e-8f)
+            if (Vector2.DistanceSquared(moved, goal) > 1e-6f)
             {
                 // Something new stands in the way: plan again next step.
                 position = moved;
@@ -141,6 +146,22 @@ public sealed partial class NavAgent
         var heading = corners[cornerIndex] - position;
         var length = heading.Length();
         velocity = length > 1e-6f ? new Vector3(heading.X, 0f, heading.Y) / length * speedAlongPath : Vector3.Zero;
+    }
+
+    private bool PathStillClear(WalkableGrid grid)
+    {
+        var from = position;
+        for (var i = cornerIndex; i < corners.Count; i++)
+        {
+            if (!grid.LineOfSight(from, corners[i]))
+            {
+                return false;
+            }
+
+            from = corners[i];
+        }
+
+        return true;
     }
 
     private void Arrive()

@@ -190,7 +190,6 @@ public sealed partial class NavAgent : Component
         writtenVersion = -1;
         SyncFromTransform();
         system.Add(this);
-        system.EnsureCovers(position);
     }
 
     protected internal override void OnDisable()

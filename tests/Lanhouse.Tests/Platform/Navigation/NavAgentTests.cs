@@ -58,6 +58,20 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_wall_that_appears_across_the_way_makes_a_walking_agent_go_round_it()
+    {
+        var agent = scene.Agent(new Vector3(-6, 0, 0));
+        var target = new Vector3(6, 0, 0);
+        agent.SetDestination(target);
+        scene.Runner.RunFrames(30);
+
+        scene.Wall(0, -3, 0.3f, 3);
+
+        scene.WalkUntilArrived(agent);
+        Assert.True(NavScene.FloorDistance(agent.Transform.Position, target) < 0.1f);
+    }
+
+    [Fact]
     public void A_velocity_driven_agent_slides_along_a_wall_and_never_enters_it()
     {
         scene.Wall(-10, 1, 10, 1.4f);
