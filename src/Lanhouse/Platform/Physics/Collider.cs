@@ -7,7 +7,8 @@ namespace Lanhouse.Platform.Physics;
 /// Base of the box and sphere colliders. A trigger reports overlaps through <see cref="Component.OnTriggerEnter"/> and
 /// <see cref="Component.OnTriggerExit"/>; a solid collider is something bodies land on and queries and raycasts hit.
 /// A collider belongs to the nearest enabled <see cref="Rigidbody"/> on its object or an ancestor; without one it is
-/// static. Which pairs report is written on <see cref="PhysicsWorld"/>.
+/// static. It looks for its body again when a body at or above it is switched on or off and when its own parent
+/// changes (not when a further ancestor is moved under a body). Which pairs report is written on <see cref="PhysicsWorld"/>.
 /// </summary>
 public abstract class Collider : Component
 {

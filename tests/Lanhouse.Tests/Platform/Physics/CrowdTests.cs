@@ -58,9 +58,10 @@ public class CrowdTests
             foreach (var (collider, log) in zones)
             {
                 var inside = 0;
+                var toZone = collider.Transform.WorldToLocalMatrix;
                 foreach (var (_, bodyCollider, _) in bodies)
                 {
-                    var overlaps = collider.IsActiveAndEnabled && TrulyOverlaps(collider, bodyCollider);
+                    var overlaps = collider.IsActiveAndEnabled && TrulyOverlaps(collider, toZone, bodyCollider);
                     Assert.Equal(overlaps, scene.World.IsOverlapping(collider, bodyCollider));
                     inside += overlaps ? 1 : 0;
                 }
@@ -74,9 +75,9 @@ public class CrowdTests
     }
 
     // A brute-force check: the sphere's centre against the box in the box's own frame.
-    private static bool TrulyOverlaps(BoxCollider box, SphereCollider sphere)
+    private static bool TrulyOverlaps(BoxCollider box, Matrix4x4 toBox, SphereCollider sphere)
     {
-        var local = box.Transform.InverseTransformPoint(sphere.Transform.Position);
+        var local = Vector3.Transform(sphere.Transform.Position, toBox);
         var half = box.Size * 0.5f;
         var closest = Vector3.Clamp(local, -half, half);
         return Vector3.DistanceSquared(local, closest) < sphere.Radius * sphere.Radius;
