@@ -14,46 +14,20 @@ namespace Lanhouse.Platform.Sprites;
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
-    private Sprite? sprite;
-    private string? spritePath;
-    private bool spriteResolved = true;
+    private SpriteSlot sprite;
 
     [JsonIgnore]
     public Sprite? Sprite
     {
-        get
-        {
-            if (!spriteResolved && Runtime is { } runtime)
-            {
-                spriteResolved = true;
-                sprite = spritePath is null ? null : runtime.Ui.Atlases.Load(spritePath);
-            }
-
-            return sprite;
-        }
-        set
-        {
-            sprite = value;
-            spritePath = value?.Path;
-            spriteResolved = true;
-        }
+        get => sprite.Get(Runtime);
+        set => sprite.Set(value);
     }
 
     /// <summary>"Atlas/{pack}/{name}" of the sprite, or null for none.</summary>
     public string? SpritePath
     {
-        get => spritePath;
-        set
-        {
-            if (value == spritePath && spriteResolved)
-            {
-                return;
-            }
-
-            spritePath = string.IsNullOrEmpty(value) ? null : value;
-            sprite = null;
-            spriteResolved = spritePath is null;
-        }
+        get => sprite.Path;
+        set => sprite.SetPath(value);
     }
 
     public Color Color { get; set; } = Color.White;

@@ -11,47 +11,21 @@ namespace Lanhouse.Platform.UI;
 public sealed class Image : Graphic, IFillable
 {
     private float fillAmount = 1f;
-    private Sprite? sprite;
-    private string? spritePath;
-    private bool spriteResolved = true;
+    private SpriteSlot sprite;
 
     /// <summary>The sprite drawn; resolved from <see cref="SpritePath"/> on first use (a missing one is logged once).</summary>
     [JsonIgnore]
     public Sprite? Sprite
     {
-        get
-        {
-            if (!spriteResolved && Runtime is { } runtime)
-            {
-                spriteResolved = true;
-                sprite = spritePath is null ? null : runtime.Ui.Atlases.Load(spritePath);
-            }
-
-            return sprite;
-        }
-        set
-        {
-            sprite = value;
-            spritePath = value?.Path;
-            spriteResolved = true;
-        }
+        get => sprite.Get(Runtime);
+        set => sprite.Set(value);
     }
 
     /// <summary>"Atlas/{pack}/{name}" of the sprite, or null for none.</summary>
     public string? SpritePath
     {
-        get => spritePath;
-        set
-        {
-            if (value == spritePath && spriteResolved)
-            {
-                return;
-            }
-
-            spritePath = string.IsNullOrEmpty(value) ? null : value;
-            sprite = null;
-            spriteResolved = spritePath is null;
-        }
+        get => sprite.Path;
+        set => sprite.SetPath(value);
     }
 
     public ImageFillMethod FillMethod { get; set; } = ImageFillMethod.None;
