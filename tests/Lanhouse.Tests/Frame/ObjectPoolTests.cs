@@ -120,4 +120,22 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Contains("Failed Load_Music from Sound/click", log.Errors);
         Assert.Contains("Failed Load_Anim from Atlas/Anim/wave", log.Errors);
     }
+
+    [Fact]
+    public void Editor_files_are_written_listed_and_read_back_next_to_the_assets()
+    {
+        var assetMgr = LocalAssetMgr.Instance;
+        assetMgr.Init();
+        Assert.Equal(Path.Combine(assets.Root, "Editor"), assetMgr.EditorFilePath);
+
+        Assert.True(assetMgr.CreateOrOpenFile("level_1", "二楼 rooms"));
+        Assert.True(assetMgr.CreatPng("shot.png", [1, 2, 3]));
+
+        Assert.Equal("二楼 rooms", assetMgr.LoadFile("level_1"));
+        Assert.Equal([1, 2, 3], assetMgr.LoadPng("shot.png"));
+        Assert.Equal(["level_1.dp"], assetMgr.GetAllDP().Select(Path.GetFileName));
+        Assert.Equal(["shot.png"], assetMgr.GetAllPng().Select(Path.GetFileName));
+        Assert.Null(assetMgr.LoadFile("missing"));
+        Assert.Contains(log.Errors, line => line.StartsWith("LocalAssetMgr: could not read", StringComparison.Ordinal));
+    }
 }

@@ -7,7 +7,7 @@ using Lanhouse.Platform.Sprites;
 namespace Lanhouse.Frame;
 
 /// <summary>Loads the packaged assets by name from their folders and reports the missing ones uniformly.</summary>
-public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
+public sealed partial class LocalAssetMgr : Singleton<LocalAssetMgr>
 {
     public const string basic_ui = "ui/";
     public const string basic_refdata = "refdata/";
