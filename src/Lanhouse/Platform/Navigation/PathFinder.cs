@@ -83,10 +83,15 @@ internal sealed class PathFinder
         return grid.InBounds(x, z) ? z * grid.Width + x : -1;
     }
 
+    /// <summary>The direction of a straight or diagonal run from one cell to another, as signs of x and z.</summary>
+    private static (int X, int Z) Heading(WalkableGrid grid, int from, int to) =>
+        (Math.Sign(to % grid.Width - from % grid.Width), Math.Sign(to / grid.Width - from / grid.Width));
+
     /// <summary>
     /// String pulling: from each corner, walk on to the farthest next candidate still in straight sight.
-    /// Candidates are the start cell's centre, the centres where the cell path turns, the end cell's centre
-    /// and the end point; consecutive candidates are always in sight of each other, so the pull never fails.
+    /// Candidates are the start cell's centre, the centres where the path turns, the end cell's centre and the end
+    /// point; the search joins consecutive ones by straight or diagonal runs of free cells, so each is always in
+    /// sight of the one before and the pull never fails.
     /// </summary>
     private void Smooth(WalkableGrid grid, Vector2 start, bool startsAtCellCentre, Vector2 end, List<Vector2> corners)
     {
@@ -94,7 +99,7 @@ internal sealed class PathFinder
         candidates.Add(grid.CellCenter(cells[0]));
         for (var i = 1; i < cells.Count - 1; i++)
         {
-            if (cells[i] - cells[i - 1] != cells[i + 1] - cells[i])
+            if (Heading(grid, cells[i - 1], cells[i]) != Heading(grid, cells[i], cells[i + 1]))
             {
                 candidates.Add(grid.CellCenter(cells[i]));
             }

@@ -29,7 +29,7 @@ public class SearchAgreementTests
         var jump = new JumpPointSearch();
         var corners = new List<Vector3>();
         var checkedPaths = 0;
-        for (var query = 0; query < 40; query++)
+        for (var query = 0; query < 100; query++)
         {
             var start = random.Range(0, grid.CellCount);
             var goal = random.Range(0, grid.CellCount);
