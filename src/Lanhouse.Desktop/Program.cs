@@ -30,6 +30,8 @@ try
 catch (Exception exception)
 {
     runtime.Log.Error($"The game stopped on an unexpected error: {exception}");
+    // As a crash reporter would: keep what was played up to the failure (every record is written through at once).
+    runtime.Preferences.Flush();
     return (int)ExitCode.Failure;
 }
 
