@@ -1,12 +1,67 @@
+using System.Numerics;
 using Lanhouse.Frame;
+using Lanhouse.Platform;
+using Lanhouse.Platform.Scene;
 
 namespace Lanhouse.Agents;
 
-/// <summary>Curved flights of objects to a point. Minimal for now: the flights arrive with the character work.</summary>
+/// <summary>Every running curved flight, advanced once per frame of play; finished flights are reused.</summary>
 public sealed class BezierMgr : Singleton<BezierMgr>
 {
-    /// <summary>Advances the flights; called by the startup component every frame of play.</summary>
+    private readonly List<BezierProxy> stepping = new();
+
+    public List<BezierProxy> ListUse { get; set; } = new();
+
+    public List<BezierProxy> ListUnUse { get; set; } = new();
+
+    /// <summary>Flies <paramref name="item"/> to <paramref name="target"/>; a flight already running for it is dropped with its action.</summary>
+    public void AddFollow(Transform item, Vector3 target, float height, float time, Action? action, bool isLocal)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        for (var i = ListUse.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(ListUse[i].item, item))
+            {
+                ListUse[i].Cancel();
+                ListUnUse.Add(ListUse[i]);
+                ListUse.RemoveAt(i);
+            }
+        }
+
+        BezierProxy flight;
+        if (ListUnUse.Count > 0)
+        {
+            flight = ListUnUse[0];
+            ListUnUse.RemoveAt(0);
+        }
+        else
+        {
+            flight = new BezierProxy();
+        }
+
+        ListUse.Add(flight);
+        flight.SetFollow(item, target, height, time, action, isLocal);
+    }
+
+    /// <summary>Called by the startup component every frame of play.</summary>
     public void m_Update()
     {
+        var deltaTime = Runtime.Current?.Time.DeltaTime ?? 0f;
+        // A flight is put away before its arrival runs; an arrival may start or cancel flights.
+        stepping.Clear();
+        stepping.AddRange(ListUse);
+        foreach (var flight in stepping)
+        {
+            if (!ListUse.Contains(flight) || !flight.OnUpdate(deltaTime, out var arrival))
+            {
+                continue;
+            }
+
+            ListUse.Remove(flight);
+            ListUnUse.Add(flight);
+            arrival?.Invoke();
+        }
+
+        stepping.Clear();
     }
 }

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Lanhouse.Platform.Scene;
+
+namespace Lanhouse.Agents;
+
+/// <summary>One arched flight of an object to a point in a fixed time.</summary>
+public sealed class BezierProxy
+{
+    public bool inUse { get; private set; }
+
+    public float curTime { get; private set; }
+
+    public Transform? item { get; private set; }
+
+    public Vector3 target { get; private set; }
+
+    public float height { get; private set; }
+
+    public float flyTime { get; private set; }
+
+    public Action? action { get; private set; }
+
+    public Vector3[] path { get; private set; } = [];
+
+    public bool isLocal { get; private set; }
+
+    public Vector3 firstPos { get; private set; }
+
+    public void SetFollow(Transform _item, Vector3 _target, float _height, float _time, Action? _action, bool _isLocal)
+    {
+        item = _item ?? throw new ArgumentNullException(nameof(_item));
+        target = _target;
+        height = _height;
+        flyTime = _time;
+        action = _action;
+        isLocal = _isLocal;
+        firstPos = _isLocal ? _item.LocalPosition : _item.Position;
+        curTime = 0f;
+        inUse = _time > 0f;
+        path = GetPath();
+    }
+
+    public Vector3[] GetPath()
+    {
+        var span = target - firstPos;
+        var distance = span.Length();
+        var direction = distance > 0f ? span / distance : Vector3.Zero;
+        var middle = firstPos + direction * (distance / 2f) + new Vector3(0f, height, 0f);
+        return Bezier.GetTrackPoint([firstPos, middle, target]);
+    }
+
+    /// <summary>
+    /// Advances the flight by <paramref name="deltaTime"/>; once it has landed, returns the arrival action (taken
+    /// off the flight) through <paramref name="arrival"/> and true.
+    /// </summary>
+    public bool OnUpdate(float deltaTime, out Action? arrival)
+    {
+        arrival = null;
+        if (!inUse || item is null)
+        {
+            return true;
+        }
+
+        curTime += deltaTime;
+        Place(Bezier.Interp(path, curTime / flyTime));
+        if (curTime < flyTime)
+        {
+            return false;
+        }
+
+        inUse = false;
+        curTime = 0f;
+        Place(target);
+        arrival = action;
+        action = null;
+        return true;
+    }
+
+    public void Cancel()
+    {
+        inUse = false;
+        action = null;
+    }
+
+    private void Place(Vector3 position)
+    {
+        if (isLocal)
+        {
+            item!.LocalPosition = position;
+        }
+        else
+        {
+            item!.Position = position;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Lanhouse.Agents;
+
+public enum PlayerState
+{
+    Idle = 0,
+    Walk = 1,
+}
