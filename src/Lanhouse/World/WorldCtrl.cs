@@ -1,32 +1,152 @@
+using System.Globalization;
 using Lanhouse.Economy;
 using Lanhouse.Frame;
-using Lanhouse.Platform.Scene;
+using Lanhouse.Rewards;
 
 namespace Lanhouse.World;
 
 /// <summary>
-/// The world controller. Minimal for now: at startup it places the current world's scene asset; the world view
-/// with its facilities and their messages arrives with the world work.
+/// The scene-side root of play: builds the current world's view, forwards the facility records' refresh messages
+/// to it and answers the lookups of the workers, the HUD pointers and the facilities.
 /// </summary>
 public sealed class WorldCtrl : SingletonMonoBehavior<WorldCtrl>
 {
-    public GameObject? CurWorld { get; private set; }
+    public const string WorldAssetPrefix = "World/World_";
 
-    public void Init() => ChangeWorldView();
+    private readonly Dictionary<int, WorldView> viewDic = new();
+    private readonly (SendType Type, BroadcastCallBack Handler)[] handlers;
+    private bool handlersRegistered;
 
+    public WorldCtrl()
+    {
+        handlers =
+        [
+            (SendType.RefreshArea, RefreshArea),
+            (SendType.HouseUnlock, HouseUnlock),
+            (SendType.HouseUpgrade, HouseUpgrade),
+            (SendType.RefreshHouseOtherRoom, RefreshHouseOtherRoom),
+            (SendType.ReceptionUpgrade, RefreshReception),
+            (SendType.RefreshOtherRoom, RefreshOtherRoom),
+            (SendType.HRUpgrade, RefreshHR),
+            (SendType.RefreshUIToward, RefreshUIToward),
+            (SendType.ADRewardStateChange, ADRewardStateChange),
+        ];
+    }
+
+    public WorldView? curWorldView { get; private set; }
+
+    /// <summary>Every world view made so far, by world id; a view is kept once made.</summary>
+    public IReadOnlyDictionary<int, WorldView> ViewDic => viewDic;
+
+    public void Init()
+    {
+        ChangeWorldView();
+        InitMsg();
+    }
+
+    /// <summary>Makes the view of the world <see cref="WorldMgr"/> names current, building it on first use.</summary>
     public void ChangeWorldView()
     {
-        var template = LocalAssetMgr.Instance.Load_Template("World/World_" + WorldMgr.Instance.CurWorldID);
-        if (template is null)
+        var id = WorldMgr.Instance.CurWorldID;
+        curWorldView = GetWorldView(id);
+        curWorldView?.Init(id);
+    }
+
+    public WorldView? GetWorldView(int _worldID)
+    {
+        if (viewDic.TryGetValue(_worldID, out var cached))
+        {
+            return cached;
+        }
+
+        var venue = ObjectPool.Instance.Get(WorldAssetPrefix + _worldID.ToString(CultureInfo.InvariantCulture), false);
+        if (venue is null)
+        {
+            return null;
+        }
+
+        var view = venue.GetOrAddComponent<WorldView>();
+        viewDic[_worldID] = view;
+        return view;
+    }
+
+    public void StartBattle() => curWorldView?.StartBattle();
+
+    public void InitMsg()
+    {
+        if (handlersRegistered)
         {
             return;
         }
 
-        CurWorld = GameObject.Instantiate(template, Transform);
-        CurWorld.Name = template.Name;
+        handlersRegistered = true;
+        foreach (var (type, handler) in handlers)
+        {
+            Send.RegisterMsg(type, handler);
+        }
     }
 
-    public void StartBattle()
+    public void ClearMsg()
     {
+        if (!handlersRegistered)
+        {
+            return;
+        }
+
+        handlersRegistered = false;
+        foreach (var (type, handler) in handlers)
+        {
+            Send.UnregisterMsg(type, handler);
+        }
     }
+
+    public VendingRoomView? GetNeedCokeRoom() => curWorldView?.GetNeedCokeRoom();
+
+    public HouseView? GetNeedBurgerRoom() => curWorldView?.GetNeedBurgerRoom();
+
+    public AreaView? GetAreaWithID(int AreaID) => curWorldView?.GetAreaWithID(AreaID);
+
+    public FoodRoomView? GetFoodRoomView() => curWorldView?.foodRoomView;
+
+    public EquipmentRoomView? GetEquipmentRoomView() => curWorldView?.equipmentRoomView;
+
+    /// <summary>Writes the current world's records to the store.</summary>
+    public void SaveDate() => curWorldView?.SaveDate();
+
+    protected internal override void OnDestroy() => ClearMsg();
+
+    // An area unlock carries its record and refreshes every area; a star-level change carries nothing and
+    // refreshes only the next area still to be unlocked.
+    private void RefreshArea(object[] objs) => curWorldView?.RefreshArea(objs.Length > 0 ? -2 : -1);
+
+    private void HouseUnlock(object[] objs) => RefreshHouseOf(objs);
+
+    private void HouseUpgrade(object[] objs) => RefreshHouseOf(objs);
+
+    private void RefreshHouseOf(object[] objs)
+    {
+        if (curWorldView is not null && objs.Length > 0 && objs[0] is HouseInfo house)
+        {
+            curWorldView.RefreshHouse(house.AreaID);
+        }
+    }
+
+    private void RefreshHouseOtherRoom(object[] objs)
+    {
+        if (curWorldView is not null && objs.Length > 0 && objs[0] is int areaID)
+        {
+            curWorldView.RefreshHouseOtherRoom(areaID);
+        }
+    }
+
+    private void RefreshReception(object[] objs) => curWorldView?.RefreshReception();
+
+    private void RefreshOtherRoom(object[] objs) => curWorldView?.RefreshOtherRoom();
+
+    private void RefreshHR(object[] objs) => curWorldView?.RefreshHR();
+
+    private void RefreshUIToward(object[] objs) => curWorldView?.RefreshUIToward(false);
+
+    private void ADRewardStateChange(object[] objs) =>
+        curWorldView?.ADRewardStatChange(objs.Length > 0 && objs[0] is ADRewardType type ? type : ADRewardType.FlyCoin);
 }

@@ -200,7 +200,7 @@ public sealed class StartupTests : IDisposable
             seen);
         Assert.True(Launch.Instance.isInit);
         Assert.True(ObjectPool.HasInstance && Lanhouse.Economy.CurrencyMgr.HasInstance && Lanhouse.Economy.WorldMgr.HasInstance);
-        Assert.NotNull(Lanhouse.World.WorldCtrl.Instance.CurWorld);
+        Assert.NotNull(Lanhouse.World.WorldCtrl.Instance.curWorldView);
     }
 
     private sealed class SnapshotSink(List<string> seen) : ILogSink

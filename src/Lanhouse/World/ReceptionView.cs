@@ -1,0 +1,156 @@
+using Lanhouse.Agents;
+using Lanhouse.Economy;
+using Lanhouse.Platform.Scene;
+using Lanhouse.UI;
+
+namespace Lanhouse.World;
+
+/// <summary>
+/// The reception desk: up to three queue lines of customer pairs, each given a free room as the destination of its
+/// next pair. It is bought and upgraded through its upgrade zone; each level opens more lines.
+/// </summary>
+public sealed class ReceptionView : BaseAreaView
+{
+    public const string UIPath = "UI";
+    public const string DeskModelPath = "Root/reception";
+    public const string SpawnPosPath = "Root/SpawnPos";
+    public const string QueuePosPath = "Root/QueuePos";
+    public const int QueueLineCount = 3;
+
+    private readonly List<Transform> stepModelList = new();
+    private readonly List<Transform> queuePosList = new();
+    private readonly HouseView?[] targetHouseQueue = new HouseView?[QueueLineCount];
+    private bool isBuilt;
+
+    public WorldView? worldView { get; private set; }
+
+    public ReceptionInfo? ReceptionInfo { get; private set; }
+
+    public ReceptionUI? ReceptionUI { get; private set; }
+
+    public int curLv { get; private set; } = -1;
+
+    public Transform? spawnPos { get; private set; }
+
+    /// <summary>The head spot of lines 0, 1 and 2.</summary>
+    public IReadOnlyList<Transform> QueuePosList => queuePosList;
+
+    /// <summary>The room each line sends its next pair to.</summary>
+    public IReadOnlyList<HouseView?> TargetHouseQueue => targetHouseQueue;
+
+    /// <summary>The last open line: line 0 only at levels 0 and 1, one more at each level up to 3.</summary>
+    public int LastOpenLine => Math.Clamp(curLv - 1, 0, QueueLineCount - 1);
+
+    public float gainMul { get; private set; } = 1f;
+
+    public override void Init(int _worldID)
+    {
+        base.Init(_worldID);
+        if (isBuilt)
+        {
+            return;
+        }
+
+        isBuilt = true;
+        if (Transform.Find(UIPath) is { } ui)
+        {
+            ReceptionUI = new ReceptionUI(ui.GameObject);
+        }
+
+        if (Transform.Find(DeskModelPath) is { } desks)
+        {
+            stepModelList.AddRange(desks.Children);
+        }
+
+        spawnPos = Transform.Find(SpawnPosPath);
+        if (Transform.Find(QueuePosPath) is { } heads)
+        {
+            queuePosList.AddRange(heads.Children);
+        }
+    }
+
+    public void SetDate(WorldView _worldView, ReceptionInfo _receptionInfo)
+    {
+        worldView = _worldView ?? throw new ArgumentNullException(nameof(_worldView));
+        ReceptionInfo = _receptionInfo ?? throw new ArgumentNullException(nameof(_receptionInfo));
+        ReceptionUI?.SetData(this);
+        Refresh(true);
+    }
+
+    public void Refresh(bool isInit)
+    {
+        if (ReceptionInfo is null)
+        {
+            return;
+        }
+
+        upgradeProxy?.ShowArea(ReceptionInfo.IsLock());
+        if (ReceptionInfo.Lv != curLv)
+        {
+            curLv = ReceptionInfo.Lv;
+            var unlocked = ReceptionInfo.IsUnlock();
+            if (isInit)
+            {
+                RefreshStepModel(unlocked, true);
+            }
+            else
+            {
+                LevelShow.Queue(Transform, LevelShow.Layer8, () => RefreshStepModel(unlocked, false));
+            }
+        }
+
+        ReceptionUI?.Refresh(-1);
+    }
+
+    public void RefreshStepModel(bool isUnlock, bool isInit)
+    {
+        _ = isInit;
+        var record = ReceptionInfo!;
+        SetPrice(record.CurCash, isUnlock ? record.GetUpgradeCost(-1) : record.GetUnlockCost());
+        for (var i = 0; i < stepModelList.Count; i++)
+        {
+            stepModelList[i].GameObject.SetActive(i == curLv);
+        }
+
+        if (curLv == 1)
+        {
+            ResetQueueLine(0);
+        }
+    }
+
+    /// <summary>Gives every open line without a destination a free room that no other line has.</summary>
+    public void ResetQueueLine(int queueLine)
+    {
+        _ = queueLine;
+        if (worldView is null)
+        {
+            return;
+        }
+
+        for (var line = 0; line <= LastOpenLine; line++)
+        {
+            targetHouseQueue[line] ??= worldView.GetCanUseHouseViewWithOutList(targetHouseQueue);
+        }
+    }
+
+    /// <summary>Re-reads the income boost shown with earnings; while there is no boost record nothing changes.</summary>
+    public void CheckMul()
+    {
+    }
+
+    public override void UpgradeEvent(AreaTriggerType _type, Transform _go, object? obj)
+    {
+        base.UpgradeEvent(_type, _go, obj);
+        ReceptionUI?.UseUpgrade(_type == AreaTriggerType.In, false);
+    }
+
+    public override void UpgradeCheck()
+    {
+        if (OnlyHudOpen())
+        {
+            AddCash(true);
+        }
+    }
+
+    public void AddCash(bool isUpgrade) => PayStep(isUpgrade, ReceptionInfo, ReceptionUI);
+}

@@ -1,0 +1,97 @@
+using Lanhouse.Agents;
+using Lanhouse.Economy;
+
+namespace Lanhouse.World;
+
+/// <summary>An area's vending room: a row of coke machines, open once bought.</summary>
+public sealed class VendingRoomView : BaseRoomView
+{
+    public const string MachinePath = "Unlock/Machine";
+
+    private readonly List<MachineView> machines = new();
+    private readonly List<MachineView> needCokeMachines = new();
+
+    public AreaView? AreaView { get; private set; }
+
+    public AreaInfo? AreaInfo { get; private set; }
+
+    public IReadOnlyList<MachineView> machineList => machines;
+
+    /// <summary>Empty machines waiting for a refill, in the order they ran empty.</summary>
+    public IReadOnlyList<MachineView> needCokeMachineList => needCokeMachines;
+
+    /// <summary>The worker that has chosen this room for a coke delivery.</summary>
+    public HRAIProxy? curAI { get; set; }
+
+    public override void Init(int _worldID)
+    {
+        base.Init(_worldID);
+        if (machines.Count > 0 || Transform.Find(MachinePath) is not { } row)
+        {
+            return;
+        }
+
+        foreach (var child in row.Children)
+        {
+            var machine = new MachineView(machines.Count, child, TriggerEvent);
+            if (machine.canvas is not null)
+            {
+                canvasList.Add(machine.canvas);
+            }
+
+            machines.Add(machine);
+        }
+    }
+
+    public void SetData(AreaView _areaView)
+    {
+        AreaView = _areaView ?? throw new ArgumentNullException(nameof(_areaView));
+        AreaInfo = _areaView.AreaInfo;
+        Refresh(true);
+        foreach (var machine in machines)
+        {
+            machine.SetData(this);
+        }
+    }
+
+    public void Refresh(bool isInit)
+    {
+        if (AreaInfo is null)
+        {
+            return;
+        }
+
+        if (!ApplyUnlock(AreaInfo.IsVendingUnlock()) || isInit)
+        {
+            return;
+        }
+
+        var showGuide = worldID == 1 && AreaInfo.AreaID == 1;
+        LevelShow.Queue(Transform, LevelShow.BothLayers, () =>
+        {
+            foreach (var machine in machines)
+            {
+                machine.Refresh(true, showGuide);
+            }
+        });
+    }
+
+    /// <summary>Every frame while the area is open: the machines serve their queues.</summary>
+    public void OnUpdate()
+    {
+    }
+
+    public void AddNeedCokeMachine(MachineView machine)
+    {
+        if (!needCokeMachines.Contains(machine))
+        {
+            needCokeMachines.Add(machine);
+        }
+    }
+
+    public void RemoveNeedCokeMachine(MachineView machine) => needCokeMachines.Remove(machine);
+
+    public bool IsNeedCoke() => needCokeMachines.Count > 0 && curAI is null;
+
+    public MachineView? GetNeedCokeMachine() => needCokeMachines.Count > 0 ? needCokeMachines[0] : null;
+}
