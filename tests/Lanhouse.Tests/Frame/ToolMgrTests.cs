@@ -51,6 +51,17 @@ public sealed class ToolMgrTests : IDisposable
     }
 
     [Theory]
+    [InlineData(double.PositiveInfinity, "Infinity")]
+    [InlineData(double.NegativeInfinity, "-Infinity")]
+    [InlineData(double.NaN, "NaN")]
+    public void Amounts_that_are_not_finite_are_shown_without_hanging(double amount, string expected)
+    {
+        Assert.Equal(expected, tools.ACNum(amount, false, 3));
+        Assert.Equal(expected, tools.ACNumToRound(amount, 3));
+        Assert.Equal(string.Empty, tools.GetNumToUnit(amount));
+    }
+
+    [Theory]
     [InlineData(12.34, true, 3, "12.3")]
     [InlineData(5, true, 3, "5.0")]
     [InlineData(123456, false, 6, "123456")]

@@ -11,6 +11,11 @@ public sealed partial class ToolMgr
     /// </summary>
     public string ACNum(double num, bool getFloat, int unitCount)
     {
+        if (!double.IsFinite(num))
+        {
+            return NonFiniteText(num);
+        }
+
         var limit = Math.Pow(10, unitCount);
         if (num < limit)
         {
@@ -47,6 +52,11 @@ public sealed partial class ToolMgr
     /// <summary>Like <see cref="ACNum"/> but always a whole number.</summary>
     public string ACNumToRound(double num, int unitCount)
     {
+        if (!double.IsFinite(num))
+        {
+            return NonFiniteText(num);
+        }
+
         var limit = Math.Pow(10, unitCount);
         var divisions = 0;
         while (num >= limit)
@@ -75,6 +85,11 @@ public sealed partial class ToolMgr
     /// <summary>Only the suffix an amount would get.</summary>
     public string GetNumToUnit(double num)
     {
+        if (!double.IsFinite(num))
+        {
+            return string.Empty;
+        }
+
         var divisions = 0;
         while (num > 1000d)
         {
@@ -84,6 +99,9 @@ public sealed partial class ToolMgr
 
         return GetUnit(divisions);
     }
+
+    // Dividing infinity by 1000 never brings it under the limit: the prices of the far worlds are infinite.
+    private static string NonFiniteText(double num) => num.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Minutes and seconds, "01:05"; "--:--" for 0 unless <paramref name="containZero"/>.</summary>
     public string GetTimeDesc(float _second, bool containZero)
