@@ -9,6 +9,7 @@ internal sealed class Lifecycle(Runtime runtime)
 {
     private readonly List<GameObject> roots = new();
     private readonly List<Component> updating = new();
+    private readonly List<Component> lateUpdating = new();
     private readonly List<Component> joining = new();
     private readonly List<Component> starting = new();
     private readonly List<object> destroyQueue = new();
@@ -17,7 +18,7 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public IReadOnlyList<GameObject> Roots => roots;
 
-    /// <summary>Components that get updates, in update order.</summary>
+    /// <summary>Components that override Update, in update order (others are never listed: empty calls cost frames).</summary>
     public IReadOnlyList<Component> Updating => updating;
 
     public void AddRoot(GameObject gameObject)
@@ -163,7 +164,17 @@ internal sealed class Lifecycle(Runtime runtime)
     private void NotifyDisable(Component component)
     {
         component.EnableNotified = false;
-        needsCompaction = true;
+        var hooks = UpdateHooks.Of(component);
+        if (hooks.Update || hooks.LateUpdate)
+        {
+            needsCompaction = true;
+        }
+        else
+        {
+            // In no frame list, so nothing to compact: forget it now and it rejoins when enabled again.
+            listed.Remove(component);
+        }
+
         Guard(component, "OnDisable", component.OnDisable);
     }
 
@@ -202,9 +213,9 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public void RunLateUpdates()
     {
-        for (var i = 0; i < updating.Count; i++)
+        for (var i = 0; i < lateUpdating.Count; i++)
         {
-            var component = updating[i];
+            var component = lateUpdating[i];
             if (component.Started && component.IsActiveAndEnabled)
             {
                 try
@@ -219,11 +230,11 @@ internal sealed class Lifecycle(Runtime runtime)
         }
     }
 
-    /// <summary>Calls <paramref name="callback"/> on every active, enabled component (a copy is walked).</summary>
+    /// <summary>Calls <paramref name="callback"/> on every active, enabled component of the scene (a copy is walked).</summary>
     public void Broadcast(Action<Component> callback)
     {
-        MergeJoining();
-        var snapshot = updating.ToArray();
+        var snapshot = new List<Component>();
+        FindAll(snapshot, includeInactive: false);
         foreach (var component in snapshot)
         {
             if (component.IsActiveAndEnabled)
@@ -244,21 +255,8 @@ internal sealed class Lifecycle(Runtime runtime)
     {
         if (needsCompaction)
         {
-            var kept = 0;
-            for (var i = 0; i < updating.Count; i++)
-            {
-                var component = updating[i];
-                if (component.EnableNotified && !component.Destroyed)
-                {
-                    updating[kept++] = component;
-                }
-                else
-                {
-                    listed.Remove(component);
-                }
-            }
-
-            updating.RemoveRange(kept, updating.Count - kept);
+            Compact(updating);
+            Compact(lateUpdating);
             needsCompaction = false;
         }
 
@@ -275,15 +273,17 @@ internal sealed class Lifecycle(Runtime runtime)
                 continue;
             }
 
-            // Stable: after every component of the same or an earlier phase.
-            var phase = component.Phase;
-            var index = updating.Count;
-            while (index > 0 && updating[index - 1].Phase > phase)
+            var hooks = UpdateHooks.Of(component);
+            if (hooks.Update)
             {
-                index--;
+                InsertByPhase(updating, component);
             }
 
-            updating.Insert(index, component);
+            if (hooks.LateUpdate)
+            {
+                InsertByPhase(lateUpdating, component);
+            }
+
             if (!component.Started)
             {
                 starting.Add(component);
@@ -291,6 +291,38 @@ internal sealed class Lifecycle(Runtime runtime)
         }
 
         joining.Clear();
+    }
+
+    // Stable: after every component of the same or an earlier phase.
+    private static void InsertByPhase(List<Component> list, Component component)
+    {
+        var phase = component.Phase;
+        var index = list.Count;
+        while (index > 0 && list[index - 1].Phase > phase)
+        {
+            index--;
+        }
+
+        list.Insert(index, component);
+    }
+
+    private void Compact(List<Component> list)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var component = list[i];
+            if (component.EnableNotified && !component.Destroyed)
+            {
+                list[kept++] = component;
+            }
+            else
+            {
+                listed.Remove(component);
+            }
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     public void RequestDestroy(object target)
@@ -393,7 +425,16 @@ internal sealed class Lifecycle(Runtime runtime)
     {
         var wasAwake = component.Awoken;
         component.Destroyed = true;
-        needsCompaction = true;
+        var hooks = UpdateHooks.Of(component);
+        if (hooks.Update || hooks.LateUpdate)
+        {
+            needsCompaction = true;
+        }
+        else
+        {
+            listed.Remove(component);
+        }
+
         runtime.Routines.StopAll(component);
         if (wasAwake)
         {

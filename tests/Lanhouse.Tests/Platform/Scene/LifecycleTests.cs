@@ -193,6 +193,30 @@ public class LifecycleTests
         Assert.True(runtime.QuitRequested);
     }
 
+    [Fact]
+    public void Components_without_per_frame_work_still_start_once_even_if_disabled_before_their_first_frame()
+    {
+        var starter = new GameObject("s").AddComponent<StartOnly>();
+        starter.Enabled = false;
+        Runner.Step();
+        Assert.Equal(0, starter.Starts);
+
+        starter.Enabled = true;
+        Runner.RunFrames(2);
+        starter.Enabled = false;
+        starter.Enabled = true;
+        Runner.Step();
+
+        Assert.Equal(1, starter.Starts);
+    }
+
+    private sealed class StartOnly : Component
+    {
+        public int Starts { get; private set; }
+
+        protected internal override void Start() => Starts++;
+    }
+
     private sealed class Spawner : Component
     {
         public List<string> Calls { get; set; } = new();
