@@ -36,8 +36,7 @@ catch (Exception exception)
 }
 
 // The one place that decides what a run shows: the game through its startup, or the engine demo on request.
-static Action<Runtime> StartScene(LaunchOptions options) => options.Demo ? ShowDemo : StartGame;
+static Action<Runtime> StartScene(LaunchOptions options) => options.Demo ? runtime => DemoScene.Build(runtime, options.DemoName) : StartGame;
 
 static void StartGame(Runtime runtime) => GameEntry.CreateFirstScene(runtime);
 
-static void ShowDemo(Runtime runtime) => DemoScene.Build(runtime);

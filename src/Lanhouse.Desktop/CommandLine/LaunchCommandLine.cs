@@ -52,7 +52,12 @@ public sealed class LaunchCommandLine
         HelpName = "N",
     };
 
-    private readonly Option<bool> demo = new("--demo") { Description = "Show the engine demo scene" };
+    private readonly Option<string?> demo = new("--demo")
+    {
+        Description = "Show an engine demo scene instead of the game: the demo, or NAME under assets/Demo (Venue: a crowded one for --bench)",
+        HelpName = "NAME",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
 
     private readonly Option<bool> bench = new("--bench")
     {
@@ -139,7 +144,8 @@ public sealed class LaunchCommandLine
             Frames = result.GetValue(frames),
             ScreenshotPath = result.GetValue(screenshot),
             Seed = result.GetValue(seed),
-            Demo = result.GetValue(demo),
+            Demo = result.GetResult(demo) is not null,
+            DemoName = result.GetValue(demo) ?? LaunchOptions.DefaultDemo,
             Bench = result.GetValue(bench),
         };
     }

@@ -20,8 +20,13 @@ public sealed record LaunchOptions
 
     public int? Seed { get; init; }
 
-    /// <summary>Show the engine demo instead of the game.</summary>
+    /// <summary>Show an engine demo instead of the game.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>Which demo: a prefab name under assets/Demo.</summary>
+    public string DemoName { get; init; } = DefaultDemo;
+
+    public const string DefaultDemo = "Demo";
 
     /// <summary>Measure frame pace with vsync off and print the figures at the end.</summary>
     public bool Bench { get; init; }

@@ -9,21 +9,19 @@ namespace Lanhouse.Desktop.Rendering;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    public const int RoundSegments = 20;
-    public const int SphereRings = 12;
 
     /// <summary>Capsules come in height-to-width ratios rounded to this step, one mesh per ratio.</summary>
     public const float CapsuleRatioStep = 0.25f;
     public const float MaxCapsuleRatio = 8f;
 
-    public static MeshData Build(PrimitiveShape shape, float capsuleRatio = 2f) => shape switch
+    public static MeshData Build(PrimitiveShape shape, float capsuleRatio = 2f, MeshDetail? detail = null) => shape switch
     {
         PrimitiveShape.Box => Box(),
-        PrimitiveShape.Cylinder => Cylinder(),
-        PrimitiveShape.Sphere => Sphere(),
-        PrimitiveShape.Capsule => Capsule(capsuleRatio),
+        PrimitiveShape.Cylinder => Cylinder(detail ?? MeshDetail.High),
+        PrimitiveShape.Sphere => Sphere(detail ?? MeshDetail.High),
+        PrimitiveShape.Capsule => Capsule(capsuleRatio, detail ?? MeshDetail.High),
         PrimitiveShape.Plane => Plane(),
-        PrimitiveShape.Cone => Cone(),
+        PrimitiveShape.Cone => Cone(detail ?? MeshDetail.High),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not a primitive shape"),
     };
 
@@ -73,86 +71,86 @@ public static class PrimitiveMeshes
         return mesh;
     }
 
-    public static MeshData Cylinder()
+    public static MeshData Cylinder(MeshDetail detail)
     {
         var mesh = new MeshData();
-        var bottom = new int[RoundSegments + 1];
-        var top = new int[RoundSegments + 1];
-        for (var i = 0; i <= RoundSegments; i++)
+        var bottom = new int[detail.Segments + 1];
+        var top = new int[detail.Segments + 1];
+        for (var i = 0; i <= detail.Segments; i++)
         {
-            var around = Around(i);
+            var around = Around(i, detail.Segments);
             bottom[i] = mesh.AddVertex(around * 0.5f - Vector3.UnitY * 0.5f, around);
             top[i] = mesh.AddVertex(around * 0.5f + Vector3.UnitY * 0.5f, around);
         }
 
-        for (var i = 0; i < RoundSegments; i++)
+        for (var i = 0; i < detail.Segments; i++)
         {
             mesh.AddQuad(bottom[i], bottom[i + 1], top[i + 1], top[i]);
         }
 
-        AddCap(mesh, 0.5f, Vector3.UnitY);
-        AddCap(mesh, -0.5f, -Vector3.UnitY);
+        AddCap(mesh, 0.5f, Vector3.UnitY, detail.Segments);
+        AddCap(mesh, -0.5f, -Vector3.UnitY, detail.Segments);
         return mesh;
     }
 
-    public static MeshData Cone()
+    public static MeshData Cone(MeshDetail detail)
     {
         var mesh = new MeshData();
         // The side's normal leans up by the slope of a cone 1 high and 0.5 in radius.
         const float slope = 0.5f;
-        for (var i = 0; i < RoundSegments; i++)
+        for (var i = 0; i < detail.Segments; i++)
         {
-            var here = Around(i);
-            var next = Around(i + 1);
-            var middle = Around(i + 0.5f);
+            var here = Around(i, detail.Segments);
+            var next = Around(i + 1, detail.Segments);
+            var middle = Around(i + 0.5f, detail.Segments);
             var a = mesh.AddVertex(here * 0.5f - Vector3.UnitY * 0.5f, here + Vector3.UnitY * slope);
             var b = mesh.AddVertex(next * 0.5f - Vector3.UnitY * 0.5f, next + Vector3.UnitY * slope);
             var apex = mesh.AddVertex(Vector3.UnitY * 0.5f, middle + Vector3.UnitY * slope);
             mesh.AddTriangle(a, b, apex);
         }
 
-        AddCap(mesh, -0.5f, -Vector3.UnitY);
+        AddCap(mesh, -0.5f, -Vector3.UnitY, detail.Segments);
         return mesh;
     }
 
-    public static MeshData Sphere() => Ellipsoid(1f, straightHalfHeight: 0f);
+    public static MeshData Sphere(MeshDetail detail) => Ellipsoid(1f, straightHalfHeight: 0f, detail);
 
     /// <summary>
     /// A capsule for a given height-to-width ratio: two half-spheres squashed by 1/ratio on Y, so that once the
     /// object is stretched to that ratio they come out round, with a straight section between them.
     /// </summary>
-    public static MeshData Capsule(float heightOverWidth)
+    public static MeshData Capsule(float heightOverWidth, MeshDetail detail)
     {
         var ratio = Math.Max(1f, heightOverWidth);
         var capHeight = 0.5f / ratio;
-        return Ellipsoid(ratio, straightHalfHeight: 0.5f - capHeight);
+        return Ellipsoid(ratio, straightHalfHeight: 0.5f - capHeight, detail);
     }
 
     // Rings of latitude from the south pole up; a straight section splits the sphere at its equator.
-    private static MeshData Ellipsoid(float ratio, float straightHalfHeight)
+    private static MeshData Ellipsoid(float ratio, float straightHalfHeight, MeshDetail detail)
     {
         var mesh = new MeshData();
         var capHeight = 0.5f / ratio;
         var rings = new List<int[]>();
-        for (var ring = 0; ring <= SphereRings; ring++)
+        for (var ring = 0; ring <= detail.Rings; ring++)
         {
-            var latitude = -MathF.PI / 2 + MathF.PI * ring / SphereRings;
-            if (ring == SphereRings / 2 && straightHalfHeight > 0)
+            var latitude = -MathF.PI / 2 + MathF.PI * ring / detail.Rings;
+            if (ring == detail.Rings / 2 && straightHalfHeight > 0)
             {
                 // The equator appears twice: at the top of the lower cap and at the bottom of the upper one.
-                rings.Add(AddRing(mesh, latitude, capHeight, -straightHalfHeight));
-                rings.Add(AddRing(mesh, latitude, capHeight, straightHalfHeight));
+                rings.Add(AddRing(mesh, latitude, capHeight, -straightHalfHeight, detail.Segments));
+                rings.Add(AddRing(mesh, latitude, capHeight, straightHalfHeight, detail.Segments));
             }
             else
             {
-                var shift = ring < SphereRings / 2 ? -straightHalfHeight : straightHalfHeight;
-                rings.Add(AddRing(mesh, latitude, capHeight, shift));
+                var shift = ring < detail.Rings / 2 ? -straightHalfHeight : straightHalfHeight;
+                rings.Add(AddRing(mesh, latitude, capHeight, shift, detail.Segments));
             }
         }
 
         for (var ring = 0; ring + 1 < rings.Count; ring++)
         {
-            for (var i = 0; i < RoundSegments; i++)
+            for (var i = 0; i < detail.Segments; i++)
             {
                 var lower = rings[ring];
                 var upper = rings[ring + 1];
@@ -174,9 +172,9 @@ public static class PrimitiveMeshes
         return mesh;
     }
 
-    private static int[] AddRing(MeshData mesh, float latitude, float capHeight, float shift)
+    private static int[] AddRing(MeshData mesh, float latitude, float capHeight, float shift, int segments)
     {
-        var ring = new int[RoundSegments + 1];
+        var ring = new int[segments + 1];
         var radius = 0.5f * MathF.Cos(latitude);
         if (MathF.Abs(radius) < 1e-6f)
         {
@@ -184,9 +182,9 @@ public static class PrimitiveMeshes
         }
 
         var height = capHeight * MathF.Sin(latitude);
-        for (var i = 0; i <= RoundSegments; i++)
+        for (var i = 0; i <= segments; i++)
         {
-            var around = Around(i);
+            var around = Around(i, segments);
             var position = around * radius + Vector3.UnitY * (height + shift);
             // The normal of a squashed sphere is its gradient: it stays right once the object stretches it round.
             var gradient = around * MathF.Cos(latitude) / 0.5f + Vector3.UnitY * MathF.Sin(latitude) / capHeight;
@@ -196,20 +194,20 @@ public static class PrimitiveMeshes
         return ring;
     }
 
-    private static void AddCap(MeshData mesh, float y, Vector3 normal)
+    private static void AddCap(MeshData mesh, float y, Vector3 normal, int segments)
     {
         var centre = mesh.AddVertex(Vector3.UnitY * y, normal);
-        for (var i = 0; i < RoundSegments; i++)
+        for (var i = 0; i < segments; i++)
         {
-            var a = mesh.AddVertex(Around(i) * 0.5f + Vector3.UnitY * y, normal);
-            var b = mesh.AddVertex(Around(i + 1) * 0.5f + Vector3.UnitY * y, normal);
+            var a = mesh.AddVertex(Around(i, segments) * 0.5f + Vector3.UnitY * y, normal);
+            var b = mesh.AddVertex(Around(i + 1, segments) * 0.5f + Vector3.UnitY * y, normal);
             mesh.AddTriangle(centre, a, b);
         }
     }
 
-    private static Vector3 Around(float step)
+    private static Vector3 Around(float step, int segments)
     {
-        var angle = MathF.Tau * step / RoundSegments;
+        var angle = MathF.Tau * step / segments;
         return new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
     }
 }

@@ -19,7 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader shader;
     private readonly PrimitiveLibrary primitives = new();
     private readonly StaticBatches<GpuMesh> statics;
-    private readonly List<(ShapeRenderer Renderer, ShapePlacement Placement, float Depth)> transparent = new();
+    private readonly List<(ShapeRenderer Renderer, ShapePlacement Placement, float Depth, bool Coarse)> transparent = new();
     private readonly Action<GpuMesh> drawMerged;
     private Material material;
 
@@ -63,7 +63,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader.SetLight(LightDirection, LightColor, AmbientColor);
         Rlgl.SetCullFace(0);
 
-        var counts = DrawShapes(scene, view, camera);
+        var counts = DrawShapes(scene, view, camera, screenSize);
         afterShapes?.Invoke(view, camera);
 
         Rlgl.SetCullFace(1);
@@ -80,9 +80,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader.Dispose();
     }
 
-    private RenderCounts DrawShapes(SceneGatherer scene, in ViewProjection view, Camera camera)
+    private RenderCounts DrawShapes(SceneGatherer scene, in ViewProjection view, Camera camera, Vector2 screenSize)
     {
         var frustum = view.Frustum;
+        var focalPixels = camera.FocalLengthPixels(screenSize);
         var drawn = 0;
         var culled = 0;
         transparent.Clear();
@@ -103,14 +104,16 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            var depth = view.DepthOf(placement.Centre);
+            var coarse = depth > placement.Radius && 2 * placement.Radius * focalPixels / depth <= MeshDetail.LowDetailPixels;
             if (opaque)
             {
-                DrawOne(renderer, placement);
+                DrawOne(renderer, placement, coarse);
                 drawn++;
             }
             else
             {
-                transparent.Add((renderer, placement, view.DepthOf(placement.Centre)));
+                transparent.Add((renderer, placement, depth, coarse));
             }
         }
 
@@ -124,9 +127,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (renderer, placement, _) in transparent)
+            foreach (var (renderer, placement, _, coarse) in transparent)
             {
-                DrawOne(renderer, placement);
+                DrawOne(renderer, placement, coarse);
                 drawn++;
             }
 
@@ -137,9 +140,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         return new RenderCounts(drawn, merged, culled);
     }
 
-    private void DrawOne(ShapeRenderer renderer, in ShapePlacement placement)
+    private void DrawOne(ShapeRenderer renderer, in ShapePlacement placement, bool coarse)
     {
-        var mesh = primitives.GetMesh(renderer.Shape, placement.CapsuleRatio);
+        var mesh = primitives.GetMesh(renderer.Shape, placement.CapsuleRatio, coarse);
         SetDiffuse(ColorConvert.ToRaylib(renderer.Color));
         if (placement.IsMirrored)
         {

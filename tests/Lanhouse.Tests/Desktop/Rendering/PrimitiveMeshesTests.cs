@@ -6,23 +6,29 @@ namespace Lanhouse.Tests.Desktop.Rendering;
 
 public class PrimitiveMeshesTests
 {
-    public static TheoryData<PrimitiveShape, float> Shapes => new()
+    public static TheoryData<PrimitiveShape, float, bool> Shapes => new()
     {
-        { PrimitiveShape.Box, 1f },
-        { PrimitiveShape.Cylinder, 1f },
-        { PrimitiveShape.Sphere, 1f },
-        { PrimitiveShape.Capsule, 1f },
-        { PrimitiveShape.Capsule, 2.5f },
-        { PrimitiveShape.Capsule, 8f },
-        { PrimitiveShape.Plane, 1f },
-        { PrimitiveShape.Cone, 1f },
+        { PrimitiveShape.Box, 1f, false },
+        { PrimitiveShape.Cylinder, 1f, false },
+        { PrimitiveShape.Cylinder, 1f, true },
+        { PrimitiveShape.Sphere, 1f, false },
+        { PrimitiveShape.Sphere, 1f, true },
+        { PrimitiveShape.Capsule, 1f, false },
+        { PrimitiveShape.Capsule, 2.5f, false },
+        { PrimitiveShape.Capsule, 8f, true },
+        { PrimitiveShape.Plane, 1f, false },
+        { PrimitiveShape.Cone, 1f, false },
+        { PrimitiveShape.Cone, 1f, true },
     };
+
+    private static MeshData Build(PrimitiveShape shape, float ratio, bool coarse) =>
+        PrimitiveMeshes.Build(shape, ratio, coarse ? MeshDetail.Low : MeshDetail.High);
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_shape_fills_the_unit_box_exactly(PrimitiveShape shape, float ratio)
+    public void Every_shape_fills_the_unit_box_exactly(PrimitiveShape shape, float ratio, bool coarse)
     {
-        var mesh = PrimitiveMeshes.Build(shape, ratio);
+        var mesh = Build(shape, ratio, coarse);
         var min = mesh.Positions.Aggregate(Vector3.Min);
         var max = mesh.Positions.Aggregate(Vector3.Max);
 
@@ -34,9 +40,9 @@ public class PrimitiveMeshesTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Triangles_face_outwards_and_agree_with_their_normals(PrimitiveShape shape, float ratio)
+    public void Triangles_face_outwards_and_agree_with_their_normals(PrimitiveShape shape, float ratio, bool coarse)
     {
-        var mesh = PrimitiveMeshes.Build(shape, ratio);
+        var mesh = Build(shape, ratio, coarse);
         Assert.True(mesh.TriangleCount > 0);
         for (var i = 0; i < mesh.Indices.Count; i += 3)
         {
@@ -63,7 +69,7 @@ public class PrimitiveMeshesTests
     [Fact]
     public void A_stretched_capsule_keeps_round_ends_with_a_straight_middle()
     {
-        var mesh = PrimitiveMeshes.Capsule(3f);
+        var mesh = PrimitiveMeshes.Capsule(3f, MeshDetail.High);
 
         // Stretched 3 times taller than wide, the end caps come out as half-spheres: their height is a third of a half.
         var straight = mesh.Positions.Where(p => MathF.Abs(MathF.Sqrt(p.X * p.X + p.Z * p.Z) - 0.5f) < 1e-4f).ToList();

@@ -134,7 +134,7 @@ public class StaticBatchesTests
     [Fact]
     public void A_cell_too_big_for_16_bit_indices_splits_into_several_meshes()
     {
-        var spheres = PrimitiveMeshes.Sphere().VertexCount;
+        var spheres = PrimitiveMeshes.Sphere(MeshDetail.High).VertexCount;
         var count = MeshData.MaxVertices / spheres + 5;
         for (var i = 0; i < count; i++)
         {
