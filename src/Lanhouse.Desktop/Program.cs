@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Lanhouse.Desktop;
 using Lanhouse.Desktop.CommandLine;
 using Lanhouse.Desktop.Demo;
@@ -6,7 +5,6 @@ using Lanhouse.Desktop.Hosting;
 using Lanhouse.Frame;
 using Lanhouse.Platform;
 
-var sinceStart = Stopwatch.StartNew();
 var options = new LaunchCommandLine().Parse(args, Console.Out, Console.Error, out var answered);
 if (options is null)
 {
@@ -22,10 +20,14 @@ if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVari
 var runtime = new Runtime(GameServices.Create(options));
 try
 {
-    StartScene(options)(runtime);
-    return (int)(options.Headless
-        ? HeadlessHost.Run(runtime, options.LastFrame)
-        : new WindowHost(options, runtime).Run(sinceStart, Console.Error));
+    var buildScene = StartScene(options);
+    if (options.Headless)
+    {
+        buildScene(runtime);
+        return (int)HeadlessHost.Run(runtime, options.LastFrame);
+    }
+
+    return (int)new WindowHost(options, runtime).Run(() => buildScene(runtime), Console.Error);
 }
 catch (Exception exception)
 {

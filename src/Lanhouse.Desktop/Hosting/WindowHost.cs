@@ -30,7 +30,31 @@ public sealed class WindowHost
 
     public FrameStats? Stats { get; private set; }
 
-    public ExitCode Run(Stopwatch sinceStart, TextWriter error)
+    /// <summary>
+    /// Opens the window and runs the game in it. <paramref name="buildScene"/> builds the first scene on a worker
+    /// thread while the window and its GL context come up on this one (the two take about as long); the first
+    /// frame waits for it.
+    /// </summary>
+    public ExitCode Run(Action buildScene, TextWriter error)
+    {
+        var building = Task.Run(() =>
+        {
+            runtime.MakeCurrent();
+            buildScene();
+        });
+        try
+        {
+            return OpenAndLoop(building, error);
+        }
+        finally
+        {
+            // Whatever became of the window, the scene build is not left running behind it.
+            building.Wait();
+            runtime.MakeCurrent();
+        }
+    }
+
+    private ExitCode OpenAndLoop(Task building, TextWriter error)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
@@ -59,7 +83,9 @@ public sealed class WindowHost
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            return Loop(sinceStart);
+            building.GetAwaiter().GetResult();
+            runtime.MakeCurrent();
+            return Loop();
         }
         finally
         {
@@ -67,7 +93,7 @@ public sealed class WindowHost
         }
     }
 
-    private ExitCode Loop(Stopwatch sinceStart)
+    private ExitCode Loop()
     {
         using var renderer = new FrameRenderer(runtime);
         using var screenAwake = new ScreenAwake();
@@ -127,7 +153,7 @@ public sealed class WindowHost
             {
                 if (frame == 1)
                 {
-                    stats.RecordFirstFrame(sinceStart.Elapsed.TotalMilliseconds);
+                    stats.RecordFirstFrame(ProcessAgeMilliseconds());
                 }
                 else
                 {
@@ -153,6 +179,12 @@ public sealed class WindowHost
         }
 
         return exitCode;
+    }
+
+    private double ProcessAgeMilliseconds()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (runtime.Clock.UtcNow - process.StartTime.ToUniversalTime()).TotalMilliseconds;
     }
 
     private static int TargetFramesPerSecond()
