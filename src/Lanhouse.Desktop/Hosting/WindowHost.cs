@@ -101,6 +101,7 @@ public sealed class WindowHost
         Stats = stats;
         var lastFrame = options.LastFrame;
         var hadFocus = true;
+        var vsyncCount = runtime.VSyncCount;
         var frameClock = Stopwatch.StartNew();
         var exitCode = ExitCode.Success;
 
@@ -124,6 +125,7 @@ public sealed class WindowHost
             }
 
             HandleFullscreenToggle();
+            FollowVSyncRequest(ref vsyncCount);
             screenAwake.Tick(runtime.KeepScreenAwake);
             input.Pump(runtime.Input);
             // A counted run (--frames, --screenshot, --bench) steps fixed 1/60 s frames so that frame N always shows the same moment.
@@ -191,6 +193,25 @@ public sealed class WindowHost
     {
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         return refresh is >= 30 and <= 360 ? refresh : 60;
+    }
+
+    // The game may ask for vsync on or off while it runs; a bench run keeps it off to measure the frame itself.
+    private void FollowVSyncRequest(ref int current)
+    {
+        if (options.Bench || runtime.VSyncCount == current)
+        {
+            return;
+        }
+
+        current = runtime.VSyncCount;
+        if (current > 0)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     private static void HandleFullscreenToggle()
