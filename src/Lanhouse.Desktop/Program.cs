@@ -23,6 +23,8 @@ try
     var buildScene = StartScene(options);
     if (options.Headless)
     {
+        // Without a window the screen the UI lays out for is the size asked for (540x960 by default).
+        runtime.Input.ScreenSize = new(options.Window.Width, options.Window.Height);
         buildScene(runtime);
         return (int)HeadlessHost.Run(runtime, options.LastFrame);
     }

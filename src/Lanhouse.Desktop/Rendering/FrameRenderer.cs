@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanhouse.Desktop.Interface;
 using Lanhouse.Platform;
+using Lanhouse.Platform.Rendering;
 
 namespace Lanhouse.Desktop.Rendering;
 
@@ -17,6 +18,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly SpriteTextures sprites;
     private readonly WorldSprites worldSprites;
     private readonly UiRenderer ui;
+    private readonly Action<ViewProjection, Camera> drawWorldSprites;
     private Runtime? preparedFor;
 
     public FrameRenderer(Runtime runtime)
@@ -31,6 +33,7 @@ public sealed class FrameRenderer : IDisposable
         sprites = new SpriteTextures(fonts);
         worldSprites = new WorldSprites(sprites);
         ui = new UiRenderer(sprites, fonts);
+        drawWorldSprites = (view, camera) => worldSprites.Draw(preparedFor!, view, camera);
     }
 
     public RenderCounts LastCounts => scene.LastCounts;
@@ -54,10 +57,10 @@ public sealed class FrameRenderer : IDisposable
             throw new InvalidOperationException("Prepare the frame before drawing it");
         }
 
-        preparedFor = null;
         gatherer.Gather(runtime);
-        scene.Draw(gatherer, screenSize, (view, camera) => worldSprites.Draw(runtime, view, camera));
+        scene.Draw(gatherer, screenSize, drawWorldSprites);
         ui.Draw(runtime.Ui.DrawList);
+        preparedFor = null;
     }
 
     public void Dispose()
