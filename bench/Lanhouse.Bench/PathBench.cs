@@ -9,7 +9,7 @@ namespace Lanhouse.Bench;
 
 /// <summary>
 /// One path query corner to corner across a 30 × 30 m floor at 0.25 m cells (120 × 120 cells): through a venue of
-/// three by three rooms joined by doors, and through a worst-case zigzag of long walls.
+/// three by three rooms joined by doors, through a worst-case zigzag of long walls, and to a goal in a locked room.
 /// </summary>
 [MemoryDiagnoser]
 public class PathBench
@@ -17,6 +17,7 @@ public class PathBench
     private readonly List<Vector3> corners = new();
     private Runtime rooms = null!;
     private Runtime zigzag = null!;
+    private GameObject lockWall = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -37,6 +38,15 @@ public class PathBench
             }
         }
 
+        // A locked room in the south-east corner, away from the corner-to-corner way.
+        AddWall(rooms, 24f, 2f, 25.5f, 2.2f);
+        AddWall(rooms, 26.5f, 2f, 28f, 2.2f);
+        AddWall(rooms, 24f, 5.8f, 28f, 6f);
+        AddWall(rooms, 24f, 2f, 24.2f, 6f);
+        AddWall(rooms, 27.8f, 2f, 28f, 6f);
+
+        lockWall = AddWall(rooms, 25.5f, 2f, 26.5f, 2.2f).GameObject;
+
         zigzag = CreateFloor();
         for (var row = 1; row <= 4; row++)
         {
@@ -47,10 +57,23 @@ public class PathBench
 
         RoomsQuery();
         ZigzagQuery();
+        CutOffQuery();
     }
 
     [Benchmark]
     public NavPathStatus RoomsQuery() => rooms.Navigation.CalculatePath(new Vector3(1, 0, 1), new Vector3(29, 0, 29), corners);
+
+    /// <summary>A goal inside the locked room: the path ends at the reachable floor nearest to it.</summary>
+    [Benchmark]
+    public NavPathStatus CutOffQuery() => rooms.Navigation.CalculatePath(new Vector3(1, 0, 1), new Vector3(26, 0, 4), corners);
+
+    /// <summary>The locked room's lock wall opens or closes, then the same query: grid patch, new regions, search.</summary>
+    [Benchmark]
+    public NavPathStatus QueryAfterLockWallToggles()
+    {
+        lockWall.SetActive(!lockWall.ActiveSelf);
+        return CutOffQuery();
+    }
 
     [Benchmark]
     public NavPathStatus ZigzagQuery() => zigzag.Navigation.CalculatePath(new Vector3(1, 0, 1), new Vector3(29, 0, 29), corners);
@@ -63,10 +86,12 @@ public class PathBench
         return runtime;
     }
 
-    private static void AddWall(Runtime runtime, float minX, float minZ, float maxX, float maxZ)
+    private static NavObstacle AddWall(Runtime runtime, float minX, float minZ, float maxX, float maxZ)
     {
         var wall = new GameObject("wall", runtime);
         wall.Transform.Position = new Vector3((minX + maxX) / 2, 1, (minZ + maxZ) / 2);
-        wall.AddComponent<NavObstacle>().Size = new Vector3(maxX - minX, 2, maxZ - minZ);
+        var obstacle = wall.AddComponent<NavObstacle>();
+        obstacle.Size = new Vector3(maxX - minX, 2, maxZ - minZ);
+        return obstacle;
     }
 }

@@ -12,6 +12,7 @@ internal sealed class PathFinder
 {
     private readonly SearchNodes nodes = new();
     private readonly JumpPointSearch jumpSearch = new();
+    private readonly ReachableRegions regions = new();
     private readonly List<int> cells = new();
     private readonly List<Vector2> candidates = new();
 
@@ -59,17 +60,17 @@ internal sealed class PathFinder
             return NavPathStatus.Complete;
         }
 
-        int reached;
-        if (jumpSearch.Run(grid, nodes, startCell, goalCell))
+        regions.Update(grid);
+        var region = regions.RegionOf(startCell);
+        if (regions.RegionOf(goalCell) != region)
         {
-            reached = goalCell;
-        }
-        else
-        {
-            // Cut off: the plain search sees every reachable cell and stops at the one nearest to the goal.
-            reached = CellSearch.Run(grid, nodes, startCell, goalCell, to);
+            // Cut off: head for the reachable cell nearest to the goal instead.
+            exactGoal = false;
+            goalCell = grid.NearestWalkableCell(to, searchRings, regions.Labels, region);
         }
 
+        // Same region, so the search always gets there; were it ever not to, stay put rather than follow stale parents.
+        var reached = jumpSearch.Run(grid, nodes, startCell, goalCell) ? goalCell : startCell;
         nodes.TraceBack(reached, cells);
         var complete = exactGoal && reached == goalCell;
         var end = complete ? to : grid.CellCenter(reached);

@@ -193,9 +193,10 @@ internal sealed class WalkableGrid
 
     /// <summary>
     /// The walkable cell whose centre is nearest to <paramref name="point"/>, searched in growing square rings;
-    /// -1 when no cell within <paramref name="maxRings"/> rings is walkable.
+    /// -1 when no cell within <paramref name="maxRings"/> rings is walkable. With <paramref name="regions"/>, only
+    /// cells labelled <paramref name="region"/> count.
     /// </summary>
-    public int NearestWalkableCell(Vector2 point, int maxRings)
+    public int NearestWalkableCell(Vector2 point, int maxRings, int[]? regions = null, int region = 0)
     {
         var (cx, cz) = ToCell(point);
         cx = Math.Clamp(cx, 0, Width - 1);
@@ -216,7 +217,7 @@ internal sealed class WalkableGrid
                 var onEdge = z == cz - ring || z == cz + ring;
                 for (var x = cx - ring; x <= cx + ring; x += onEdge || ring == 0 ? 1 : 2 * ring)
                 {
-                    if (!IsWalkable(x, z))
+                    if (!IsWalkable(x, z) || (regions is not null && regions[z * Width + x] != region))
                     {
                         continue;
                     }

@@ -23,10 +23,17 @@ public class SearchAgreementTests
             wall.AddComponent<NavObstacle>().Size = new Vector3(random.Range(0.1f, 5f), 1, random.Range(0.1f, 1f));
         }
 
+        // A closed room, so that some goals are cut off.
+        scene.Wall(2, 2, 8, 2.3f);
+        scene.Wall(2, 7.7f, 8, 8);
+        scene.Wall(2, 2, 2.3f, 8);
+        scene.Wall(7.7f, 2, 8, 8);
         scene.Navigation.IsWalkable(Vector3.Zero);
         var grid = scene.Navigation.Grid;
         var nodes = new SearchNodes();
         var jump = new JumpPointSearch();
+        var regions = new ReachableRegions();
+        var cutOff = 0;
         var corners = new List<Vector3>();
         var checkedPaths = 0;
         for (var query = 0; query < 100; query++)
@@ -40,10 +47,19 @@ public class SearchAgreementTests
 
             var jumped = jump.Run(grid, nodes, start, goal);
             var jumpCost = jumped ? nodes.CostOf(goal) : float.NaN;
-            var reached = CellSearch.Run(grid, nodes, start, goal, grid.CellCenter(goal));
+            var reached = ReferenceSearch.Run(grid, nodes, start, goal, grid.CellCenter(goal));
             Assert.Equal(reached == goal, jumped);
             if (!jumped)
             {
+                // Both settle for a reached cell equally near the goal.
+                regions.Update(grid);
+                var nearest = grid.NearestWalkableCell(grid.CellCenter(goal), grid.Width, regions.Labels, regions.RegionOf(start));
+                Assert.NotEqual(regions.RegionOf(start), regions.RegionOf(goal));
+                Assert.Equal(
+                    Vector2.Distance(grid.CellCenter(reached), grid.CellCenter(goal)),
+                    Vector2.Distance(grid.CellCenter(nearest), grid.CellCenter(goal)),
+                    3);
+                cutOff++;
                 continue;
             }
 
@@ -65,5 +81,6 @@ public class SearchAgreementTests
         }
 
         Assert.True(checkedPaths >= 10);
+        Assert.True(cutOff >= 1);
     }
 }

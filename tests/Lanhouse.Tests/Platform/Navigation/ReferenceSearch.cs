@@ -1,13 +1,14 @@
 using System.Numerics;
 
-namespace Lanhouse.Platform.Navigation;
+using Lanhouse.Platform.Navigation;
+
+namespace Lanhouse.Tests.Platform.Navigation;
 
 /// <summary>
-/// Plain A* cell by cell (8 neighbours; a diagonal step only when both side cells are free, so no path cuts past
-/// a covered corner). Slower than the jump search, but when the goal cannot be reached it has seen every
-/// reachable cell, and so ends at the one nearest to the goal.
+/// Plain A* cell by cell (8 neighbours; a diagonal step only when both side cells are free): the yardstick the
+/// jump search is held to. When the goal cannot be reached it ends at the reached cell nearest to it.
 /// </summary>
-internal static class CellSearch
+internal static class ReferenceSearch
 {
     /// <summary>Searches from start towards goal; returns the goal, or the reached cell nearest to <paramref name="goalPoint"/>.</summary>
     public static int Run(WalkableGrid grid, SearchNodes nodes, int startCell, int goalCell, Vector2 goalPoint)
