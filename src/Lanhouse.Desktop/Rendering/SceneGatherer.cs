@@ -1,4 +1,5 @@
 using Lanhouse.Platform;
+using Lanhouse.Platform.Animation;
 using Lanhouse.Platform.Rendering;
 using Lanhouse.Platform.Scene;
 
@@ -12,6 +13,9 @@ public sealed class SceneGatherer
 {
     public List<ShapeRenderer> Shapes { get; } = new();
 
+    /// <summary>For each of <see cref="Shapes"/>, the nearest enabled animator on its object or above it, if any.</summary>
+    public List<Animator?> ShapeAnimators { get; } = new();
+
     public List<Camera> Cameras { get; } = new();
 
     public List<Component> Others { get; } = new();
@@ -22,12 +26,13 @@ public sealed class SceneGatherer
     public void Gather(Runtime runtime)
     {
         Shapes.Clear();
+        ShapeAnimators.Clear();
         Cameras.Clear();
         Others.Clear();
         var roots = runtime.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i]);
+            Visit(roots[i], null);
         }
     }
 
@@ -48,7 +53,7 @@ public sealed class SceneGatherer
         return first;
     }
 
-    private void Visit(GameObject gameObject)
+    private void Visit(GameObject gameObject, Animator? animator)
     {
         if (!gameObject.ActiveSelf || gameObject.IsDestroyed)
         {
@@ -56,6 +61,15 @@ public sealed class SceneGatherer
         }
 
         var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Animator { Enabled: true, Destroyed: false } own)
+            {
+                animator = own;
+                break;
+            }
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -68,6 +82,7 @@ public sealed class SceneGatherer
             {
                 case ShapeRenderer shape:
                     Shapes.Add(shape);
+                    ShapeAnimators.Add(animator);
                     break;
                 case Camera camera:
                     Cameras.Add(camera);
@@ -85,7 +100,7 @@ public sealed class SceneGatherer
         var children = gameObject.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i].GameObject);
+            Visit(children[i].GameObject, animator);
         }
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lanhouse.Platform;
+using Lanhouse.Platform.Animation;
 using Lanhouse.Platform.Rendering;
 using Raylib_cs;
 
@@ -84,19 +86,28 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var frustum = view.Frustum;
         var focalPixels = camera.FocalLengthPixels(screenSize);
+        var seconds = (float)(camera.Runtime?.Time.UnscaledTimeSinceStart ?? 0);
         var drawn = 0;
         var culled = 0;
         transparent.Clear();
         statics.BeginFrame();
-        foreach (var renderer in scene.Shapes)
+        for (var i = 0; i < scene.Shapes.Count; i++)
         {
-            var placement = ShapePlacement.Of(renderer);
+            var renderer = scene.Shapes[i];
             var opaque = renderer.Color.A >= 0.999f;
-            if (renderer.Static && opaque && !placement.IsMirrored)
+            if (renderer.Static && opaque)
             {
-                statics.Add(renderer, placement);
-                continue;
+                var still = ShapePlacement.Of(renderer);
+                if (!still.IsMirrored)
+                {
+                    statics.Add(renderer, still);
+                    continue;
+                }
             }
+
+            var placement = scene.ShapeAnimators[i] is { } animator
+                ? ShapePlacement.Of(renderer, PoseOf(animator, seconds))
+                : ShapePlacement.Of(renderer);
 
             if (!camera.Shows(renderer.GameObject.Layer) || !frustum.Intersects(placement.Centre, placement.Radius))
             {
@@ -154,6 +165,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.SetCullFace(0);
         }
+    }
+
+    private static Matrix4x4 PoseOf(Animator animator, float seconds)
+    {
+        var transform = animator.Transform;
+        // A stable per-character phase keeps a crowd from bobbing in step.
+        var phase = (RuntimeHelpers.GetHashCode(animator) & 1023) / 1024f;
+        return PoseMotion.For(animator.Pose, transform.Position, transform.LossyScale.Y, seconds, animator.NormalizedTime, phase);
     }
 
     private void DrawMerged(GpuMesh mesh) => Raylib.DrawMesh(mesh.Mesh, material, Matrix4x4.Identity);

@@ -6,9 +6,17 @@ namespace Lanhouse.Desktop.Rendering;
 /// <summary>Where a shape renderer's unit shape sits in the world, and the sphere that bounds it.</summary>
 public readonly record struct ShapePlacement(Matrix4x4 Model, Vector3 Centre, float Radius, float CapsuleRatio)
 {
-    public static ShapePlacement Of(ShapeRenderer renderer)
+    public static ShapePlacement Of(ShapeRenderer renderer) => Of(renderer, Matrix4x4.Identity);
+
+    /// <summary>The placement moved further by <paramref name="pose"/> (a world matrix; see <see cref="PoseMotion"/>).</summary>
+    public static ShapePlacement Of(ShapeRenderer renderer, in Matrix4x4 pose)
     {
         var model = Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset) * renderer.Transform.LocalToWorldMatrix;
+        if (!pose.IsIdentity)
+        {
+            model *= pose;
+        }
+
         var xAxis = new Vector3(model.M11, model.M12, model.M13).Length();
         var yAxis = new Vector3(model.M21, model.M22, model.M23).Length();
         var zAxis = new Vector3(model.M31, model.M32, model.M33).Length();

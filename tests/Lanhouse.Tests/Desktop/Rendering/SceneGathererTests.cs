@@ -1,5 +1,6 @@
 using Lanhouse.Desktop.Rendering;
 using Lanhouse.Platform;
+using Lanhouse.Platform.Animation;
 using Lanhouse.Platform.Rendering;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
@@ -42,5 +43,24 @@ public class SceneGathererTests
         first.GameObject.SetActive(false);
         gatherer.Gather(runtime);
         Assert.Null(gatherer.MainCamera());
+    }
+
+    [Fact]
+    public void Each_shape_comes_with_the_nearest_enabled_animator_above_it()
+    {
+        var character = new GameObject("Character", runtime);
+        var animator = character.AddComponent<Animator>();
+        var body = new GameObject("Body", runtime);
+        body.Transform.SetParent(character.Transform);
+        var bodyShape = body.AddComponent<ShapeRenderer>();
+        var prop = new GameObject("Prop", runtime).AddComponent<ShapeRenderer>();
+
+        gatherer.Gather(runtime);
+        Assert.Same(animator, gatherer.ShapeAnimators[gatherer.Shapes.IndexOf(bodyShape)]);
+        Assert.Null(gatherer.ShapeAnimators[gatherer.Shapes.IndexOf(prop)]);
+
+        animator.Enabled = false;
+        gatherer.Gather(runtime);
+        Assert.Null(gatherer.ShapeAnimators[gatherer.Shapes.IndexOf(bodyShape)]);
     }
 }
