@@ -30,7 +30,7 @@ internal sealed class WorldGame : IDisposable
     private readonly TempAssets assets = new();
     private Action<WorldGame>? beforeView;
 
-    public WorldGame(Action<WorldGame>? beforeView = null, IPreferenceStore? store = null, int[]? roomsPerArea = null)
+    public WorldGame(Action<WorldGame>? beforeView = null, IPreferenceStore? store = null, bool withVenue = true)
     {
         this.beforeView = beforeView;
         Store = store ?? new MemoryPreferenceStore();
@@ -43,7 +43,11 @@ internal sealed class WorldGame : IDisposable
         assets.With("ui/Win_HudWindow.json", """{ "name": "HudWindow", "components": [ { "type": "WindowInfo", "group": 3 }, { "type": "HudWindow" } ] }""");
         assets.With("ui/Win_ShopWindow.json", """{ "name": "ShopWindow", "components": [ { "type": "WindowInfo", "group": 2 }, { "type": "ShopWindow" } ] }""");
         assets.With("Model/money_1.json", """{ "name": "money_1" }""");
-        assets.With("World/World_1.json", VenueJson.Build(roomsPerArea ?? VenueJson.WorldOneRooms));
+        if (withVenue)
+        {
+            assets.With("World/World_1.json", VenueJson.Build(VenueJson.WorldOneRooms));
+        }
+
         Boot();
     }
 
