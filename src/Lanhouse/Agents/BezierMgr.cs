@@ -43,6 +43,18 @@ public sealed class BezierMgr : Singleton<BezierMgr>
         flight.SetFollow(item, target, height, time, action, isLocal);
     }
 
+    /// <summary>Puts every flying object down on its target at once and runs the arrivals, in start order.</summary>
+    public void LandAll()
+    {
+        while (ListUse.Count > 0)
+        {
+            var flight = ListUse[0];
+            ListUse.RemoveAt(0);
+            ListUnUse.Add(flight);
+            flight.Land()?.Invoke();
+        }
+    }
+
     /// <summary>Called by the startup component every frame of play.</summary>
     public void m_Update()
     {

@@ -76,6 +76,22 @@ public sealed class BezierProxy
         return true;
     }
 
+    /// <summary>Ends the flight on its target; returns the arrival action, taken off the flight.</summary>
+    public Action? Land()
+    {
+        var wasFlying = inUse && item is not null;
+        inUse = false;
+        curTime = 0f;
+        if (wasFlying)
+        {
+            Place(target);
+        }
+
+        var arrival = action;
+        action = null;
+        return arrival;
+    }
+
     public void Cancel()
     {
         inUse = false;

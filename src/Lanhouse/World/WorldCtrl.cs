@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lanhouse.Agents;
 using Lanhouse.Economy;
 using Lanhouse.Frame;
 using Lanhouse.Rewards;
@@ -114,6 +115,19 @@ public sealed class WorldCtrl : SingletonMonoBehavior<WorldCtrl>
     public void SaveDate() => curWorldView?.SaveDate();
 
     protected internal override void OnDestroy() => ClearMsg();
+
+    // Paid cash leaves the player when a coin starts and reaches the facility when it lands: coins still in the air
+    // when the game closes would take their cash with them.
+    protected internal override void OnApplicationQuit()
+    {
+        if (BezierMgr.Instance.ListUse.Count == 0)
+        {
+            return;
+        }
+
+        BezierMgr.Instance.LandAll();
+        LocalSave.SaveAll();
+    }
 
     // An area unlock carries its record and refreshes every area; a star-level change carries nothing and
     // refreshes only the next area still to be unlocked.

@@ -192,6 +192,32 @@ public sealed class PayZoneTests
     }
 
     [Fact]
+    public void Closing_the_game_with_coins_in_the_air_credits_them_before_the_save_is_written()
+    {
+        var folder = Directory.CreateTempSubdirectory("lanhouse-world-");
+        try
+        {
+            using var game = new WorldGame(StaffAreaAtLevel3, new FilePreferenceStore(folder.FullName, new Log()));
+            game.Cash = 3000;
+            game.StandOn(game.StaffArea.upgradeProxy!);
+            game.Runner.RunSeconds(0.3);
+            Assert.NotEmpty(BezierMgr.Instance.ListUse);
+            var taken = 3000 - game.Cash;
+
+            game.Runtime.Quit();
+
+            Assert.Empty(BezierMgr.Instance.ListUse);
+            Assert.Equal(taken, game.World.HRInfo.CurCash);
+            game.Restart(() => new FilePreferenceStore(folder.FullName, new Log()));
+            Assert.Equal(3000, game.Cash + game.World.HRInfo.CurCash);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Leaving_the_zone_stops_the_steps_and_saves_the_world_coins_in_flight_still_land()
     {
         using var game = new WorldGame(StaffAreaAtLevel3);
