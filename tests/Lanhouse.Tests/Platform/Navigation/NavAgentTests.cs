@@ -303,6 +303,33 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Without_position_updates_only_the_simulated_position_walks()
+    {
+        var agent = scene.Agent(new Vector3(-5, 0, 0));
+        agent.UpdatePosition = false;
+        agent.SetDestination(new Vector3(5, 0, 0));
+
+        scene.Runner.RunFrames(60);
+
+        Assert.Equal(new Vector3(-5, 0, 0), agent.Transform.Position);
+        Assert.True(agent.NextPosition.X > -3, $"simulated position {agent.NextPosition}");
+    }
+
+    [Fact]
+    public void Obstacles_grow_by_the_largest_agent_radius()
+    {
+        scene.Wall(-1, -1, 1, 1);
+        scene.Agent(new Vector3(-5, 0, 0), radius: 0.3f);
+        Assert.True(scene.Navigation.IsWalkable(new Vector3(1.5f, 0, 0)));
+
+        scene.Agent(new Vector3(-5, 0, 3), radius: 0.7f);
+
+        Assert.Equal(0.7f, scene.Navigation.ObstacleInflation);
+        Assert.False(scene.Navigation.IsWalkable(new Vector3(1.5f, 0, 0)));
+        Assert.True(scene.Navigation.IsWalkable(new Vector3(1.9f, 0, 0)));
+    }
+
+    [Fact]
     public void A_stopping_distance_ends_the_walk_that_far_from_the_destination()
     {
         var agent = scene.Agent(new Vector3(-5, 0, 0));

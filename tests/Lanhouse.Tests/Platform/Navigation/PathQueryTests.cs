@@ -181,6 +181,26 @@ public class PathQueryTests
         Assert.True(open.Navigation.BoundsMin.X <= -20 && open.Navigation.BoundsMax.X >= 60);
     }
 
+    [Theory]
+    [InlineData(0, 0, 10, 10, 0)]
+    [InlineData(0, 0, 10, 10, -1)]
+    [InlineData(0, 0, 0, 10, 0.25f)]
+    [InlineData(5, 0, 1, 10, 0.25f)]
+    [InlineData(0, 0, float.PositiveInfinity, 10, 0.25f)]
+    public void An_empty_or_endless_area_or_a_cell_that_is_not_a_positive_size_is_refused(float minX, float minZ, float maxX, float maxZ, float cellSize)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => scene.Navigation.Configure(new Vector3(minX, 0, minZ), new Vector3(maxX, 0, maxZ), cellSize));
+    }
+
+    [Fact]
+    public void Asking_for_a_path_from_or_to_no_real_point_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => scene.Navigation.CalculatePath(new Vector3(float.NaN, 0, 0), Vector3.One, corners));
+        var agent = scene.Agent(Vector3.Zero);
+        Assert.Throws<ArgumentException>(() => agent.SetDestination(new Vector3(0, 0, float.PositiveInfinity)));
+        Assert.Throws<ArgumentException>(() => agent.Velocity = new Vector3(float.NaN, 0, 0));
+    }
+
     [Fact]
     public void Copies_of_an_obstacle_template_each_block_their_own_floor()
     {
