@@ -4,9 +4,10 @@ namespace Lanhouse.Platform.Navigation;
 
 /// <summary>
 /// A* that jumps: from each cell it scans straight and diagonal lines (straight ones 64 cells a word) and only
-/// stops, and touches the open list, where a wall ends or the goal lies, so a walk across open rooms costs a few dozen list operations instead of
-/// thousands. Same moves as the cell search (8 neighbours, never past a covered corner), same shortest paths.
-/// Consecutive jump points are joined by straight or diagonal runs of free cells.
+/// stops, and touches the open list, where a wall ends or the goal lies, so a walk across open rooms costs a few
+/// dozen list operations instead of thousands. Same moves as a cell-by-cell A* (8 neighbours, never past a
+/// covered corner), same shortest paths. Consecutive jump points are joined by straight or diagonal runs of free
+/// cells.
 /// </summary>
 internal sealed class JumpPointSearch
 {

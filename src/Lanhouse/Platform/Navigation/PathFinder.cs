@@ -5,8 +5,7 @@ namespace Lanhouse.Platform.Navigation;
 /// <summary>
 /// Path queries: a straight line when the way is clear, else a jump point search over the walkable grid
 /// (8 neighbours, no cutting past a covered corner, octile estimate), then string pulling, so the result is a
-/// few straight legs. Every buffer is kept and reused: a search allocates
-/// nothing once the buffers have grown to the grid.
+/// few straight legs. Every buffer is kept and reused: a query allocates nothing once they have grown to the grid.
 /// </summary>
 internal sealed class PathFinder
 {
@@ -15,9 +14,6 @@ internal sealed class PathFinder
     private readonly ReachableRegions regions = new();
     private readonly List<int> cells = new();
     private readonly List<Vector2> candidates = new();
-
-    /// <summary>Cells taken off the open list by the last search (for tests and tuning).</summary>
-    public int LastExpanded => nodes.Expanded;
 
     /// <summary>
     /// Fills <paramref name="corners"/> with the points to walk through from <paramref name="from"/>, ending at
@@ -55,7 +51,6 @@ internal sealed class PathFinder
         // Most walks in open floor need no search at all.
         if (exactGoal && !escaping && grid.LineOfSight(from, to))
         {
-            nodes.Expanded = 0;
             corners.Add(to);
             return NavPathStatus.Complete;
         }

@@ -24,9 +24,6 @@ internal sealed class SearchNodes
 
     public NodeHeap Open { get; } = new();
 
-    /// <summary>Cells taken off the open list by the last search (for tests and tuning).</summary>
-    public int Expanded { get; set; }
-
     public void Begin(int cellCount, int startCell, int startX, int startZ, int targetX, int targetZ)
     {
         if (cost.Length != cellCount)
@@ -49,7 +46,6 @@ internal sealed class SearchNodes
         closedMark = openMark + 1;
         goalX = targetX;
         goalZ = targetZ;
-        Expanded = 0;
         Open.Clear();
         mark[startCell] = openMark;
         cost[startCell] = 0f;
@@ -71,7 +67,6 @@ internal sealed class SearchNodes
         }
 
         mark[entry.Node] = closedMark;
-        Expanded++;
         return true;
     }
 

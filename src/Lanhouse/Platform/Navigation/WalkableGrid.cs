@@ -83,9 +83,6 @@ internal sealed class WalkableGrid
 
     public Vector2 CellCenter(int cell) => CellCenter(cell % Width, cell / Width);
 
-    public bool Contains(Vector2 point) =>
-        point.X >= Origin.X && point.Y >= Origin.Y && point.X < Max.X && point.Y < Max.Y;
-
     /// <summary>Adds (+1) or removes (−1) an obstacle's footprint from the cells whose centres it covers.</summary>
     public void Stamp(ObstacleFootprint footprint, int sign)
     {
