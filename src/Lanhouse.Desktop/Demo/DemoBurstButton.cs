@@ -25,9 +25,12 @@ public sealed class DemoBurstButton : Component
         clicks++;
         var runtime = RequireRuntime();
         runtime.Find(BurstPath)?.GetComponent<ParticleBurst>()?.Play();
+        var text = string.Create(CultureInfo.InvariantCulture, $"Bursts: {clicks}");
         if (runtime.Find(LabelPath)?.GetComponent<Text>() is { } label)
         {
-            label.Value = string.Create(CultureInfo.InvariantCulture, $"Bursts: {clicks}");
+            label.Value = text;
         }
+
+        runtime.Log.Info($"Demo: {text}");
     }
 }
