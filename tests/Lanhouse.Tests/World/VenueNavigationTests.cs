@@ -1,0 +1,135 @@
+using System.Numerics;
+using Lanhouse.Platform;
+using Lanhouse.Platform.Navigation;
+using Lanhouse.Platform.Scene;
+using Lanhouse.Platform.Services;
+using static Lanhouse.Tests.World.VenueWalk;
+
+namespace Lanhouse.Tests.World;
+
+public sealed class VenueNavigationTests
+{
+    public static TheoryData<int> WorldIds => new(VenueTemplates.WorldIds);
+
+    [Theory]
+    [MemberData(nameof(WorldIds))]
+    public void With_everything_open_walkers_reach_every_spot_they_are_sent_to_from_the_door(int worldId)
+    {
+        var (runtime, world) = Place(worldId);
+        OpenEverything(world);
+        var door = world.Find("ReceptionArea/Root/SpawnPos")!.Position;
+
+        // Each spot is sought from inside its own area (short searches); each area from the street door.
+        var unreachable = new List<string>();
+        foreach (var area in Areas(world))
+        {
+            var inside = area.TransformPoint(new Vector3(0, 0, 1));
+            Check(runtime, door, inside, area, unreachable);
+            foreach (var spot in SpotsOf(area))
+            {
+                Check(runtime, inside, spot.Position, spot, unreachable);
+            }
+        }
+
+        var lobby = new[]
+        {
+            "DeviceRoom/EquipmentRoom/Unlock/KeyBoardShelves", "DeviceRoom/FoodRoom/Unlock/HumbugerShelves",
+            "DeviceRoom/FoodRoom/Unlock/CokeShelves", "DeviceRoom/FoodRoom/Unlock/HRArea/Root/Maid",
+            "DeviceRoom/FoodRoom/Unlock/HRArea/Root/UpgradeArea", "ReceptionArea/Root/ReceptionArea",
+            "ReceptionArea/Root/CollectArea", "ReceptionArea/Root/UpgradeArea",
+        }.Select(path => world.Find(path)!).Concat(world.Find("ReceptionArea/Root/QueuePos")!.Children);
+        foreach (var spot in lobby)
+        {
+            Check(runtime, door, spot.Position, spot, unreachable);
+        }
+
+        Assert.True(unreachable.Count == 0, "unreachable: " + string.Join(", ", unreachable));
+        Assert.NotEqual(NavPathStatus.Complete, Route(runtime, door, Street));
+    }
+
+    [Theory]
+    [MemberData(nameof(WorldIds))]
+    public void On_a_new_game_the_closed_areas_and_the_wings_are_out_of_reach(int worldId)
+    {
+        var (runtime, world) = Place(worldId);
+        var areas = Areas(world).ToList();
+        // Area 1 is open; area 2 is offered but closed; the rest are not offered yet.
+        areas[1].Find("Root/Unlock")!.GameObject.SetActive(false);
+        foreach (var area in areas.Skip(2))
+        {
+            area.GameObject.SetActive(false);
+        }
+
+        var door = world.Find("ReceptionArea/Root/SpawnPos")!.Position;
+
+        Assert.Equal(NavPathStatus.Complete, Route(runtime, door, Rooms(areas[0]).Last().Find("Root/Level/Level1/computer")!.Position));
+        Assert.Equal(NavPathStatus.Complete, Route(runtime, door, areas[1].Find("Root/UpgradeArea")!.Position));
+        Assert.NotEqual(NavPathStatus.Complete, Route(runtime, door, areas[1].Position + new Vector3(0, 0, 3)));
+        Assert.NotEqual(NavPathStatus.Complete, Route(runtime, door, new Vector3(-14, 0, 0)));
+        Assert.NotEqual(NavPathStatus.Complete, Route(runtime, door, new Vector3(14, 0, 0)));
+        Assert.NotEqual(NavPathStatus.Complete, Route(runtime, door, Street));
+    }
+
+    private static readonly Vector3 Street = new(0, 0, -19);
+
+    // Where customers, workers, cleaners and the player are sent inside an open area (rooms at their first level).
+    private static IEnumerable<Transform> SpotsOf(Transform area)
+    {
+        var levels = Rooms(area).Select(room => room.Find("Root/Level/Level1")!).ToList();
+        return levels.SelectMany(level => Seats(level).Select(seat => seat.Find("chair")!))
+            .Concat(levels.SelectMany(DirtZones))
+            .Concat(Rooms(area).Select(room => room.Find("Root/UpgradeArea")!))
+            .Concat(VendingRooms(area).SelectMany(vending => vending.Find("Unlock/Machine")!.Children).SelectMany(machine => new[] { machine, machine.Find("customer")! }))
+            .Concat(CleanAreas(area).SelectMany(clean => new[] { clean.Find("Root/Clean")!, clean.Find("Root/UpgradeArea")! }))
+            .Concat(area.Find("Root/Unlock/TrashCan")!.Children);
+    }
+
+    private static void Check(Runtime runtime, Vector3 from, Vector3 to, Transform spot, List<string> unreachable)
+    {
+        if (Route(runtime, from, to) != NavPathStatus.Complete)
+        {
+            unreachable.Add(PathOf(spot));
+        }
+    }
+
+    private static (Runtime Runtime, Transform World) Place(int worldId)
+    {
+        var runtime = new Runtime(RuntimeServices.ForTests(out _));
+        var world = GameObject.Instantiate(runtime.Assets.LoadTemplate("World/World_" + worldId)!);
+        // The player's body is the widest walker: obstacles are grown by its radius.
+        GameObject.Instantiate(runtime.Assets.LoadTemplate("Player/Player")!);
+        return (runtime, world.Transform);
+    }
+
+    private static NavPathStatus Route(Runtime runtime, Vector3 from, Vector3 to) =>
+        runtime.Navigation.CalculatePath(from, to, new List<Vector3>());
+
+    private static void OpenEverything(Transform world)
+    {
+        foreach (var area in Areas(world))
+        {
+            area.Find("Root/Unlock")!.GameObject.SetActive(true);
+            area.Find("Root/LockWall")!.GameObject.SetActive(false);
+            foreach (var vending in VendingRooms(area))
+            {
+                Open(vending);
+            }
+        }
+
+        foreach (var room in AllRooms(world))
+        {
+            var levels = room.Find("Root/Level")!.Children;
+            levels[0].GameObject.SetActive(false);
+            levels[1].GameObject.SetActive(true);
+        }
+
+        Open(world.Find("DeviceRoom/EquipmentRoom")!);
+        Open(world.Find("DeviceRoom/FoodRoom")!);
+    }
+
+    private static void Open(Transform facility)
+    {
+        facility.Find("Lock")!.GameObject.SetActive(false);
+        facility.Find("Unlock")!.GameObject.SetActive(true);
+    }
+}
