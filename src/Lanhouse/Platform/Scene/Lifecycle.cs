@@ -140,7 +140,7 @@ internal sealed class Lifecycle(Runtime runtime)
         if (!component.Awoken)
         {
             component.Awoken = true;
-            Guard(component, "Awake", component.Awake);
+            Call(component, LifecycleCallback.Awake);
         }
 
         // Awake may have deactivated the object or disabled the component.
@@ -158,7 +158,7 @@ internal sealed class Lifecycle(Runtime runtime)
             joining.Add(component);
         }
 
-        Guard(component, "OnEnable", component.OnEnable);
+        Call(component, LifecycleCallback.OnEnable);
     }
 
     private void NotifyDisable(Component component)
@@ -175,7 +175,7 @@ internal sealed class Lifecycle(Runtime runtime)
             listed.Remove(component);
         }
 
-        Guard(component, "OnDisable", component.OnDisable);
+        Call(component, LifecycleCallback.OnDisable);
     }
 
     /// <summary>Start for everything that joined since the last frame, then Update phase by phase.</summary>
@@ -188,7 +188,7 @@ internal sealed class Lifecycle(Runtime runtime)
             if (!component.Started && component.IsActiveAndEnabled)
             {
                 component.Started = true;
-                Guard(component, "Start", component.Start);
+                Call(component, LifecycleCallback.Start);
             }
         }
 
@@ -438,7 +438,7 @@ internal sealed class Lifecycle(Runtime runtime)
         runtime.Routines.StopAll(component);
         if (wasAwake)
         {
-            Guard(component, "OnDestroy", component.OnDestroy);
+            Call(component, LifecycleCallback.OnDestroy);
         }
     }
 
@@ -465,15 +465,33 @@ internal sealed class Lifecycle(Runtime runtime)
         }
     }
 
-    private void Guard(Component component, string callback, Action action)
+    // A switch rather than a delegate per call: enabling and disabling objects allocates nothing.
+    private void Call(Component component, LifecycleCallback callback)
     {
         try
         {
-            action();
+            switch (callback)
+            {
+                case LifecycleCallback.Awake:
+                    component.Awake();
+                    break;
+                case LifecycleCallback.OnEnable:
+                    component.OnEnable();
+                    break;
+                case LifecycleCallback.Start:
+                    component.Start();
+                    break;
+                case LifecycleCallback.OnDisable:
+                    component.OnDisable();
+                    break;
+                case LifecycleCallback.OnDestroy:
+                    component.OnDestroy();
+                    break;
+            }
         }
         catch (Exception exception)
         {
-            Report(component, callback, exception);
+            Report(component, callback.ToString(), exception);
         }
     }
 

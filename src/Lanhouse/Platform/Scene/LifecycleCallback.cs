@@ -1,0 +1,10 @@
+namespace Lanhouse.Platform.Scene;
+
+internal enum LifecycleCallback
+{
+    Awake,
+    OnEnable,
+    Start,
+    OnDisable,
+    OnDestroy,
+}
