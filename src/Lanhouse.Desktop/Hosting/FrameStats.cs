@@ -18,6 +18,24 @@ public sealed class FrameStats
 
     public void RecordFrame(double milliseconds) => frameMilliseconds.Add(milliseconds);
 
+    /// <summary>Bytes the main thread allocated over the measured frames, divided by their count.</summary>
+    public double AllocatedBytesPerFrame { get; private set; }
+
+    private long allocatedAtWarmup = -1;
+
+    /// <summary>Call once a frame with the thread's allocation counter; counts from the end of the warm-up.</summary>
+    public void RecordAllocations(long allocatedBytes)
+    {
+        if (Count == WarmupFrames)
+        {
+            allocatedAtWarmup = allocatedBytes;
+        }
+        else if (allocatedAtWarmup >= 0 && Count > WarmupFrames)
+        {
+            AllocatedBytesPerFrame = (allocatedBytes - allocatedAtWarmup) / (double)(Count - WarmupFrames);
+        }
+    }
+
     public double MedianMilliseconds => Percentile(0.5);
 
     public double P95Milliseconds => Percentile(0.95);
@@ -40,7 +58,8 @@ public sealed class FrameStats
 
     public string Format(long? peakResidentKilobytes) => string.Create(CultureInfo.InvariantCulture,
         $"bench: frames {Count}, median {MedianFps:F1} fps ({MedianMilliseconds:F2} ms), p95 frame {P95Milliseconds:F2} ms, " +
-        $"first frame {FirstFrameMilliseconds ?? 0:F0} ms after start, peak RSS {(peakResidentKilobytes ?? 0) / 1024.0:F1} MB");
+        $"first frame {FirstFrameMilliseconds ?? 0:F0} ms after start, peak RSS {(peakResidentKilobytes ?? 0) / 1024.0:F1} MB, " +
+        $"{AllocatedBytesPerFrame:F0} B allocated a frame");
 
     /// <summary>Peak resident memory of this process in kilobytes (VmHWM), where the system reports it.</summary>
     public static long? PeakResidentKilobytes()

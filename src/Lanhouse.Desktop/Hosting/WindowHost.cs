@@ -160,6 +160,7 @@ public sealed class WindowHost
                 else
                 {
                     stats.RecordFrame(frameClock.Elapsed.TotalMilliseconds);
+                    stats.RecordAllocations(GC.GetAllocatedBytesForCurrentThread());
                 }
 
                 frameClock.Restart();

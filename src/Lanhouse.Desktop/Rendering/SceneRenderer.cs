@@ -94,6 +94,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < scene.Shapes.Count; i++)
         {
             var renderer = scene.Shapes[i];
+            if (renderer.Color.A <= 0.001f)
+            {
+                continue;
+            }
+
             var opaque = renderer.Color.A >= 0.999f;
             if (renderer.Static && opaque)
             {
