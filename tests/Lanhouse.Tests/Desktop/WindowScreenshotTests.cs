@@ -129,6 +129,20 @@ public class WindowScreenshotTests : IClassFixture<WindowScreenshotFixture>
     }
 
     [WindowFact]
+    public void A_glass_pane_tints_the_floor_behind_it_without_hiding_it()
+    {
+        var glass = Project("Demo/World/Glass");
+        var floorBeside = PixelAt(glass + new Vector2(0, 60));
+        var throughGlass = PixelAt(glass);
+
+        // The floor is warm (more red than blue); seen through the pale blue glass it turns cool, but far less dark in
+        // red than the glass itself would be (about 110 lit from the front), since 60 % of the floor comes through.
+        Assert.True(floorBeside.R > floorBeside.B, $"floor pixel is {floorBeside}");
+        Assert.True(throughGlass.B > throughGlass.R, $"glass pixel is {throughGlass}");
+        Assert.InRange(throughGlass.R, 140, floorBeside.R - 20);
+    }
+
+    [WindowFact]
     public void The_interface_draws_its_sprites_and_texts_over_the_scene()
     {
         var list = demo.Ui.BuildDrawList().Items.ToArray();
