@@ -56,8 +56,15 @@ public sealed class BezierProxy
     public bool OnUpdate(float deltaTime, out Action? arrival)
     {
         arrival = null;
-        if (!inUse || item is null)
+        if (item is null)
         {
+            return true;
+        }
+
+        if (!inUse)
+        {
+            // A flight without duration lands on the next step, so its arrival (a payment) is never lost.
+            Land(out arrival);
             return true;
         }
 
@@ -68,11 +75,7 @@ public sealed class BezierProxy
             return false;
         }
 
-        inUse = false;
-        curTime = 0f;
-        Place(target);
-        arrival = action;
-        action = null;
+        Land(out arrival);
         return true;
     }
 
@@ -95,6 +98,15 @@ public sealed class BezierProxy
     public void Cancel()
     {
         inUse = false;
+        action = null;
+    }
+
+    private void Land(out Action? arrival)
+    {
+        inUse = false;
+        curTime = 0f;
+        Place(target);
+        arrival = action;
         action = null;
     }
 

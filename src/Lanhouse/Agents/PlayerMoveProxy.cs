@@ -1,27 +1,26 @@
 using System.Numerics;
 using Lanhouse.Frame;
+using Lanhouse.Platform.Animation;
+using Lanhouse.Platform.Mathematics;
 using Lanhouse.Platform.Navigation;
 using Lanhouse.Platform.Scene;
 
 namespace Lanhouse.Agents;
 
 /// <summary>
-/// The player's mover: walks by the velocity the joystick gives and runs the stand timer that facilities arm when
-/// the player enters their zones.
+/// The player's mover: walks by the velocity the joystick gives, turns the body itself, carries the product stack,
+/// runs the stand timer facilities arm when the player enters their zones, and reports the bearing of the target
+/// markers for the screen-edge pointers.
 /// </summary>
-public sealed class PlayerMoveProxy : Component
+public sealed class PlayerMoveProxy : BaseTakeProxy
 {
     public const float DefaultCheckTime = 0.1f;
     public const float SlowestPush = 0.5f;
+    public const string IdleBool = "Idle";
 
-    public PlayerState state { get; private set; } = PlayerState.Idle;
+    public float gainMul { get; set; } = 1f;
 
-    /// <summary>While true the stand timer runs only while the player stands still.</summary>
-    public bool limitIdle { get; private set; } = true;
-
-    public BaseTimeCheck areaTimeCheck { get; } = new(DefaultCheckTime);
-
-    public NavAgent? m_agent { get; private set; }
+    public float speedMul { get; private set; } = 1f;
 
     public float baseSpeed { get; private set; }
 
@@ -29,24 +28,105 @@ public sealed class PlayerMoveProxy : Component
 
     public Vector3 moveDir { get; private set; }
 
-    public override UpdatePhase Phase => UpdatePhase.Characters;
+    public PlayerState state { get; private set; } = PlayerState.Idle;
 
-    public void Init()
+    /// <summary>Where the player stood at its first initialisation; it goes back there when put away.</summary>
+    public Vector3 spawnPos { get; private set; }
+
+    /// <summary>While true the stand timer runs only while the player stands still.</summary>
+    public bool limitIdle { get; private set; } = true;
+
+    public BaseTimeCheck areaTimeCheck { get; private set; } = new(DefaultCheckTime);
+
+    public Vector3 keyboardTipPos { get; private set; }
+
+    public bool isShowKeyboardTip { get; private set; }
+
+    public Vector3 burgerTipPos { get; private set; }
+
+    public bool isShowBurgerTip { get; private set; }
+
+    public override void Init()
     {
+        base.Init();
+        if (m_agent is null)
+        {
+            state = PlayerState.Idle;
+            m_anim = GetComponentInChildren<Animator>(true);
+            m_agent = GetComponent<NavAgent>();
+            if (m_agent is not null)
+            {
+                m_agent.UpdateRotation = false;
+                baseSpeed = m_agent.Speed;
+            }
+
+            spawnPos = Transform.Position;
+        }
+
+        RefreshData();
+    }
+
+    public void RefreshData()
+    {
+        speedMul = PlayerMgr.Instance.speedMul;
+        moveSpeed = speedMul * baseSpeed;
+        if (m_anim is not null)
+        {
+            m_anim.Speed = speedMul;
+        }
+    }
+
+    /// <summary>A small push still walks at half speed, a full push at full speed.</summary>
+    public void Move(Vector3 dir)
+    {
+        var length = dir.Length();
+        moveDir = length > 1e-6f ? dir / length * MathF.Max(length, SlowestPush) : Vector3.Zero;
+        if (m_anim is not null)
+        {
+            m_anim.Speed = moveDir.Length() * speedMul;
+        }
+
+        ChangeState(PlayerState.Walk);
+    }
+
+    public void PointUp()
+    {
+        moveDir = Vector3.Zero;
         if (m_agent is not null)
+        {
+            m_agent.Velocity = Vector3.Zero;
+        }
+
+        if (m_anim is not null)
+        {
+            m_anim.Speed = 1f;
+        }
+
+        ChangeState(PlayerState.Idle);
+    }
+
+    public void ChangeState(PlayerState _state)
+    {
+        if (state == _state)
         {
             return;
         }
 
-        state = PlayerState.Idle;
-        m_agent = GetComponent<NavAgent>();
-        if (m_agent is not null)
+        state = _state;
+        if (m_anim is null)
         {
-            m_agent.UpdateRotation = false;
-            baseSpeed = m_agent.Speed;
+            return;
         }
 
-        moveSpeed = baseSpeed;
+        if (state == PlayerState.Walk)
+        {
+            m_anim.SetBool(IdleBool, false);
+            m_anim.Speed = speedMul;
+        }
+        else
+        {
+            m_anim.SetBool(IdleBool, true);
+        }
     }
 
     /// <summary>
@@ -71,43 +151,114 @@ public sealed class PlayerMoveProxy : Component
         areaTimeCheck.SetTime(checkTime);
     }
 
-    /// <summary>A small push still walks at half speed, a full push at full speed.</summary>
-    public void Move(Vector3 dir)
+    /// <summary>Shows or hides the keyboard marker, or for food the burger marker, at <paramref name="target"/>.</summary>
+    public void SetTargetTip(bool isFood, bool isShow, Transform? target)
     {
-        var length = dir.Length();
-        moveDir = length > 0f ? dir / length * Math.Max(length, SlowestPush) : Vector3.Zero;
-        ChangeState(PlayerState.Walk);
-    }
-
-    public void PointUp()
-    {
-        moveDir = Vector3.Zero;
-        if (m_agent is not null)
+        if (isFood)
         {
-            m_agent.Velocity = Vector3.Zero;
+            isShowBurgerTip = isShow && target is not null;
+            if (isShowBurgerTip)
+            {
+                burgerTipPos = target!.Position;
+                Send.SendMsg(SendType.BurgerAngleBetween, Bearing(burgerTipPos));
+            }
+
+            return;
         }
 
-        ChangeState(PlayerState.Idle);
-    }
-
-    public void ChangeState(PlayerState _state)
-    {
-        if (state != _state)
+        isShowKeyboardTip = isShow && target is not null;
+        if (isShowKeyboardTip)
         {
-            state = _state;
+            keyboardTipPos = target!.Position;
+            Send.SendMsg(SendType.KeyBoardAngleBetween, Bearing(keyboardTipPos));
         }
     }
+
+    public override void AddProduct(ProductView product)
+    {
+        if (m_anim is not null && !m_anim.GetBool(TakeBool))
+        {
+            m_anim.SetBool(TakeBool, true);
+        }
+
+        base.AddProduct(product);
+    }
+
+    public override ProductView? ReduceProduct(CollectType kind)
+    {
+        var product = base.ReduceProduct(kind);
+        if (productList.Count == 0 && m_anim is not null)
+        {
+            m_anim.SetBool(TakeBool, false);
+        }
+
+        return product;
+    }
+
+    /// <summary>Empties the stack, disarms the stand timer and puts the player back at its spawn point in the pool.</summary>
+    public override void Recycle()
+    {
+        base.Recycle();
+        AreaCheck(null, DefaultCheckTime, true, false);
+        // A player put away mid-stride must not walk off when it comes back.
+        PointUp();
+        Transform.SetParent(defaultParent, true);
+        Transform.Position = spawnPos;
+        ObjectPool.Instance.Recycle(GameObject, true);
+    }
+
+    /// <summary>The marker's bearing from the player around the vertical, in (0, 360], straight ahead being 360.</summary>
+    public float Bearing(Vector3 marker) =>
+        ToolMgr.Instance.SignedAngleBetween(Vector3.UnitZ, marker - Transform.Position, Vector3.UnitY);
 
     protected internal override void Update()
     {
-        if (state == PlayerState.Walk && m_agent is not null)
+        if (state == PlayerState.Walk)
         {
-            m_agent.Velocity = moveDir * moveSpeed;
+            Walk(Time.DeltaTime);
+        }
+
+        if (isShowKeyboardTip)
+        {
+            Send.SendMsg(SendType.KeyBoardAngleBetween, Bearing(keyboardTipPos));
+        }
+
+        if (isShowBurgerTip)
+        {
+            Send.SendMsg(SendType.BurgerAngleBetween, Bearing(burgerTipPos));
         }
 
         if (!limitIdle || state == PlayerState.Idle)
         {
             areaTimeCheck.m_Update();
         }
+    }
+
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        areaTimeCheck = new BaseTimeCheck(DefaultCheckTime);
+        state = PlayerState.Idle;
+        moveDir = Vector3.Zero;
+        isShowBurgerTip = false;
+        isShowKeyboardTip = false;
+    }
+
+    private void Walk(float deltaTime)
+    {
+        if (m_agent is not null)
+        {
+            m_agent.Velocity = moveDir * moveSpeed;
+        }
+
+        var flat = new Vector3(moveDir.X, 0f, moveDir.Z);
+        if (flat.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+
+        var facing = MathUtil.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+        var turnSpeed = m_agent?.AngularSpeed ?? 0f;
+        Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, facing, turnSpeed * deltaTime);
     }
 }

@@ -20,5 +20,8 @@ public sealed class ADRewardMgr : Singleton<ADRewardMgr>
     {
     }
 
+    /// <summary>The state of a reward's record; null while it has none (records arrive with the boost timers).</summary>
+    public ADRewardState? GetRewardState(ADRewardType type) => null;
+
     private void HideFlyReward(object[] objs) => isShowFly = false;
 }

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Lanhouse.Frame;
+using Lanhouse.Platform.Scene;
+using Lanhouse.Platform.UI;
+
+namespace Lanhouse.Agents;
+
+/// <summary>
+/// The on-screen joystick: it jumps under the finger when pressed, moves its knob with the drag and returns home
+/// when the finger lifts. Every call answers the direction, of length at most 1. Positions and drags are taken in
+/// canvas units (y up), the units of the knob itself, so the knob's travel is the same on every screen.
+/// </summary>
+public sealed class JoystickProxy : Component
+{
+    public const string RingPath = "BG";
+    public const string KnobPath = "center";
+
+    public RectTransform? rectTr { get; private set; }
+
+    /// <summary>Home position (anchored) taken at <see cref="InitCtrl"/>.</summary>
+    public Vector2 defaultLocalPos { get; private set; }
+
+    /// <summary>Added to the home position when the finger lifts.</summary>
+    public Vector2 offset { get; set; }
+
+    public Image? imgBG { get; private set; }
+
+    public RectTransform? rtBG { get; private set; }
+
+    public Image? imgCenter { get; private set; }
+
+    public RectTransform? rtCenter { get; private set; }
+
+    public Vector2 centerSize { get; private set; }
+
+    public Vector2 firstPos { get; private set; }
+
+    public Vector2 inputPos { get; private set; }
+
+    /// <summary>How far the knob travels, in knob widths.</summary>
+    public float limitDir { get; set; } = 1f;
+
+    /// <summary>The knob's travel radius in canvas units.</summary>
+    public float Radius => centerSize.X * limitDir;
+
+    public void InitCtrl()
+    {
+        rectTr = GetOrAddComponent<RectTransform>();
+        defaultLocalPos = rectTr.AnchoredPosition;
+        var ring = Transform.Find(RingPath);
+        imgBG = ring?.GameObject.GetComponent<Image>();
+        rtBG = ring?.GameObject.GetOrAddComponent<RectTransform>();
+        var knob = Transform.Find(KnobPath);
+        imgCenter = knob?.GameObject.GetComponent<Image>();
+        rtCenter = knob?.GameObject.GetOrAddComponent<RectTransform>();
+        centerSize = rtCenter?.SizeDelta ?? Vector2.Zero;
+        if (rtBG is not null)
+        {
+            rtBG.SizeDelta = new Vector2(2f * limitDir * centerSize.X, 2f * limitDir * centerSize.Y);
+        }
+    }
+
+    public void OnPreOpen()
+    {
+    }
+
+    public void OnOpen()
+    {
+    }
+
+    public void InitMsg()
+    {
+    }
+
+    public void ClearMsg()
+    {
+    }
+
+    /// <summary>The joystick jumps under the finger, knob centred.</summary>
+    public Vector2 CtrlDown(PointerEventData pointer)
+    {
+        ArgumentNullException.ThrowIfNull(pointer);
+        firstPos = pointer.CanvasPosition;
+        var under = UnderFinger(pointer.Position);
+        Transform.LocalPosition = new Vector3(under, 0f);
+        return GetCenterDir(Vector2.Zero);
+    }
+
+    public Vector2 CtrlDrag(PointerEventData pointer)
+    {
+        ArgumentNullException.ThrowIfNull(pointer);
+        inputPos = pointer.CanvasPosition;
+        return GetCenterDir(inputPos - firstPos);
+    }
+
+    /// <summary>The joystick goes home, knob centred.</summary>
+    public Vector2 CtrlUp(PointerEventData? pointer)
+    {
+        if (rectTr is not null)
+        {
+            rectTr.AnchoredPosition = defaultLocalPos + offset;
+        }
+
+        return GetCenterDir(Vector2.Zero);
+    }
+
+    /// <summary>The direction for a knob pushed by <paramref name="d"/> canvas units, its length cut to 1; the knob follows.</summary>
+    public Vector2 GetCenterDir(Vector2 d)
+    {
+        var radius = Radius;
+        var v = radius > 0f ? d / radius : Vector2.Zero;
+        var length = v.Length();
+        if (length > 1f)
+        {
+            v /= length;
+        }
+
+        if (rtCenter is not null)
+        {
+            rtCenter.Transform.LocalPosition = new Vector3(v.X * radius, v.Y * radius, 0f);
+        }
+
+        return v;
+    }
+
+    private Vector2 UnderFinger(Vector2 screen)
+    {
+        var parent = Transform.Parent;
+        if (parent is not null && Runtime is { } runtime && runtime.Ui.TryScreenToLocal(parent, screen, out var local))
+        {
+            return local;
+        }
+
+        return ToolMgr.Instance.ScreenToUI(screen);
+    }
+}
