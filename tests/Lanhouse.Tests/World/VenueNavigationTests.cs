@@ -11,12 +11,18 @@ public sealed class VenueNavigationTests
 {
     public static TheoryData<int> WorldIds => new(VenueTemplates.WorldIds);
 
+    public static TheoryData<int, int> WorldsAndRoomLevels => new()
+    {
+        { 1, 1 }, { 1, 2 }, { 1, 3 },
+        { 2, 1 }, { 2, 2 }, { 2, 3 },
+    };
+
     [Theory]
-    [MemberData(nameof(WorldIds))]
-    public void With_everything_open_walkers_reach_every_spot_they_are_sent_to_from_the_door(int worldId)
+    [MemberData(nameof(WorldsAndRoomLevels))]
+    public void With_everything_open_walkers_reach_every_spot_they_are_sent_to_from_the_door(int worldId, int roomLevel)
     {
         var (runtime, world) = Place(worldId);
-        OpenEverything(world);
+        OpenEverything(world, roomLevel);
         var door = world.Find("ReceptionArea/Root/SpawnPos")!.Position;
 
         // Each spot is sought from inside its own area (short searches); each area from the street door.
@@ -25,7 +31,7 @@ public sealed class VenueNavigationTests
         {
             var inside = area.TransformPoint(new Vector3(0, 0, 1));
             Check(runtime, door, inside, area, unreachable);
-            foreach (var spot in SpotsOf(area))
+            foreach (var spot in SpotsOf(area, roomLevel))
             {
                 Check(runtime, inside, spot.Position, spot, unreachable);
             }
@@ -72,10 +78,10 @@ public sealed class VenueNavigationTests
 
     private static readonly Vector3 Street = new(0, 0, -19);
 
-    // Where customers, workers, cleaners and the player are sent inside an open area (rooms at their first level).
-    private static IEnumerable<Transform> SpotsOf(Transform area)
+    // Where customers, workers, cleaners and the player are sent inside an open area.
+    private static IEnumerable<Transform> SpotsOf(Transform area, int roomLevel)
     {
-        var levels = Rooms(area).Select(room => room.Find("Root/Level/Level1")!).ToList();
+        var levels = Rooms(area).Select(room => room.Find("Root/Level")!.GetChild(roomLevel)).ToList();
         return levels.SelectMany(level => Seats(level).Select(seat => seat.Find("chair")!))
             .Concat(levels.SelectMany(DirtZones))
             .Concat(Rooms(area).Select(room => room.Find("Root/UpgradeArea")!))
@@ -104,7 +110,7 @@ public sealed class VenueNavigationTests
     private static NavPathStatus Route(Runtime runtime, Vector3 from, Vector3 to) =>
         runtime.Navigation.CalculatePath(from, to, new List<Vector3>());
 
-    private static void OpenEverything(Transform world)
+    private static void OpenEverything(Transform world, int roomLevel)
     {
         foreach (var area in Areas(world))
         {
@@ -119,8 +125,10 @@ public sealed class VenueNavigationTests
         foreach (var room in AllRooms(world))
         {
             var levels = room.Find("Root/Level")!.Children;
-            levels[0].GameObject.SetActive(false);
-            levels[1].GameObject.SetActive(true);
+            for (var level = 0; level < levels.Count; level++)
+            {
+                levels[level].GameObject.SetActive(level == roomLevel);
+            }
         }
 
         Open(world.Find("DeviceRoom/EquipmentRoom")!);
