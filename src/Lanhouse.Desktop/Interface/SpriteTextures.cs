@@ -74,8 +74,9 @@ public sealed class SpriteTextures : IDisposable
             PaintShape(shape);
         }
 
-        Rlgl.EnableBackfaceCulling();
+        // Shapes come wound either way; culling stays off until the batch holding them is drawn.
         Raylib.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
 
         // Render targets come out upside down; a plain texture the right way up keeps drawing simple.
         var image = Raylib.LoadImageFromTexture(target.Texture);

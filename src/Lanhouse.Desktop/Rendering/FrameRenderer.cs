@@ -65,6 +65,7 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        worldSprites.Dispose();
         sprites.Dispose();
         fonts.Dispose();
         scene.Dispose();

@@ -11,12 +11,21 @@ namespace Lanhouse.Desktop.Rendering;
 /// Sprite renderers out in the world and the particles of bursts, drawn in the 3D pass as flat quads facing the
 /// camera (or lying in their object's plane), far to near over the shapes, hidden by walls in front of them.
 /// </summary>
-public sealed class WorldSprites
+public sealed class WorldSprites : IDisposable
 {
     private readonly SpriteTextures textures;
     private readonly List<(SpriteRenderer Renderer, float Depth)> visible = new();
+    private readonly Texture2D particle;
 
-    public WorldSprites(SpriteTextures textures) => this.textures = textures;
+    public WorldSprites(SpriteTextures textures)
+    {
+        this.textures = textures;
+        // Particles are soft round dots rather than squares.
+        var image = Raylib.GenImageGradientRadial(32, 32, 0.55f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        particle = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(particle, TextureFilter.Bilinear);
+    }
 
     public int LastDrawn { get; private set; }
 
@@ -64,7 +73,7 @@ public sealed class WorldSprites
             DrawSprite(renderer, cameraRight, cameraUp);
         }
 
-        var particles = DrawParticles(runtime, view, camera, cameraRight, cameraUp);
+        var particles = DrawParticles(runtime, view, camera, cameraRight, cameraUp, particle.Id);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -88,7 +97,7 @@ public sealed class WorldSprites
         Quad(transform.Position, right * halfWidth, up * halfHeight, textureId, ColorConvert.ToRaylib(renderer.Color));
     }
 
-    private static int DrawParticles(Runtime runtime, in ViewProjection view, Camera camera, Vector3 right, Vector3 up)
+    private static int DrawParticles(Runtime runtime, in ViewProjection view, Camera camera, Vector3 right, Vector3 up, uint textureId)
     {
         var drawn = 0;
         foreach (var burst in runtime.Ui.ParticleBursts)
@@ -106,7 +115,7 @@ public sealed class WorldSprites
                 }
 
                 var half = particle.Size / 2;
-                Quad(particle.Position, right * half, up * half, Rlgl.GetTextureIdDefault(), ColorConvert.ToRaylib(burst.ColorOf(particle)));
+                Quad(particle.Position, right * half, up * half, textureId, ColorConvert.ToRaylib(burst.ColorOf(particle)));
                 drawn++;
             }
         }
@@ -128,6 +137,8 @@ public sealed class WorldSprites
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    public void Dispose() => Raylib.UnloadTexture(particle);
 
     private static void Vertex(Vector3 position, float u, float v)
     {

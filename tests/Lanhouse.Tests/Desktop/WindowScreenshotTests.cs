@@ -160,6 +160,14 @@ public class WindowScreenshotTests : IClassFixture<WindowScreenshotFixture>
         var coinPixel = PixelAt(coin - new Vector2(8, 0));
         Assert.True(coinPixel.R > 180 && coinPixel.G > 130 && coinPixel.B < 110, $"coin pixel is {coinPixel}");
 
+        // The star's points are triangles wound both ways: all of them must be painted.
+        var star = BoundsOf("Demo/Canvas/Star");
+        foreach (var (u, v) in new[] { (0.5f, 0.53f), (0.5f, 0.15f), (0.85f, 0.4f), (0.25f, 0.8f) })
+        {
+            var starPixel = PixelAt(new Vector2(star.X + star.Width * u, star.Y + star.Height * v));
+            Assert.True(starPixel.R > 200 && starPixel.G > 130 && starPixel.B < 100, $"star pixel at {u},{v} is {starPixel}");
+        }
+
         var title = BoundsOf("Demo/Canvas/Title");
         Assert.True(CountPixels(title, pixel => pixel.R > 230 && pixel.G > 230 && pixel.B > 230) > 100, "the title's letters are white");
     }
