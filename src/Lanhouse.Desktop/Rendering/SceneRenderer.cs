@@ -23,6 +23,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatches<GpuMesh> statics;
     private readonly List<(ShapeRenderer Renderer, ShapePlacement Placement, float Depth, bool Coarse)> transparent = new();
     private readonly Action<GpuMesh> drawMerged;
+    private readonly BlobShadows shadows = new();
+    private readonly Action<Matrix4x4> drawShadow;
     private Material material;
 
     public SceneRenderer()
@@ -32,6 +34,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Shader = shader.Shader;
         statics = new StaticBatches<GpuMesh>(primitives, data => new GpuMesh(data));
         drawMerged = DrawMerged;
+        drawShadow = DrawShadow;
     }
 
     public bool ShaderIsValid => shader.IsValid;
@@ -90,6 +93,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var drawn = 0;
         var culled = 0;
         transparent.Clear();
+        shadows.BeginFrame();
         statics.BeginFrame();
         for (var i = 0; i < scene.Shapes.Count; i++)
         {
@@ -110,9 +114,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
             }
 
-            var placement = scene.ShapeAnimators[i] is { } animator
-                ? ShapePlacement.Of(renderer, PoseOf(animator, seconds))
-                : ShapePlacement.Of(renderer);
+            var animator = scene.ShapeAnimators[i];
+            var placement = animator is null ? ShapePlacement.Of(renderer) : ShapePlacement.Of(renderer, PoseOf(animator, seconds));
+            if (animator is not null && camera.Shows(renderer.GameObject.Layer))
+            {
+                shadows.Add(animator, placement);
+            }
 
             if (!camera.Shows(renderer.GameObject.Layer) || !frustum.Intersects(placement.Centre, placement.Radius))
             {
@@ -136,6 +143,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         statics.EndFrame();
         SetDiffuse(Raylib_cs.Color.White);
         var merged = statics.Draw(frustum, camera.CullingMask, drawMerged);
+        DrawShadows(camera, frustum);
 
         if (transparent.Count > 0)
         {
@@ -171,6 +179,23 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetCullFace(0);
         }
     }
+
+    // Over the floor and under everything see-through; they write no depth, so overlapping shadows simply darken.
+    private void DrawShadows(Camera camera, in Frustum frustum)
+    {
+        if (shadows.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DisableDepthMask();
+        SetDiffuse(new Raylib_cs.Color(0, 0, 0, (int)(BlobShadows.Darkness * 255)));
+        shadows.Draw(camera.Runtime?.Physics.GroundHeight ?? 0f, frustum, drawShadow);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawShadow(Matrix4x4 model) =>
+        Raylib.DrawMesh(primitives.GetMesh(PrimitiveShape.Cylinder, 1f, coarse: true).Mesh, material, Matrix4x4.Transpose(model));
 
     private static Matrix4x4 PoseOf(Animator animator, float seconds)
     {
