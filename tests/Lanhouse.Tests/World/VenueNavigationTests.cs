@@ -76,6 +76,74 @@ public sealed class VenueNavigationTests
         Assert.NotEqual(NavPathStatus.Complete, Route(runtime, door, Street));
     }
 
+    [Theory]
+    [MemberData(nameof(WorldIds))]
+    public void In_every_state_of_play_nobody_walks_out_of_the_venue(int worldId)
+    {
+        var (runtime, world) = Place(worldId);
+        var areas = Areas(world).ToList();
+        var door = world.Find("ReceptionArea/Root/SpawnPos")!.Position;
+        var outside = new[] { Street, new Vector3(-32, 0, 30), new Vector3(32, 0, 30), new Vector3(0, 0, 80) };
+
+        var leaks = new List<string>();
+        foreach (var open in OpenSets(areas.Count))
+        {
+            Apply(areas, open);
+            if (outside.Any(point => Route(runtime, door, point) == NavPathStatus.Complete))
+            {
+                leaks.Add("areas " + string.Join(",", open.Order()) + " open");
+            }
+        }
+
+        Assert.True(leaks.Count == 0, "the street or the void is reachable with " + string.Join("; ", leaks));
+    }
+
+    // The area that must be open before an area is offered: the one before it up to area 4, then the one two before.
+    private static int Gate(int areaId) => areaId <= 4 ? areaId - 1 : areaId - 2;
+
+    // Every set of open areas play can reach: area 1 and any areas whose gates are open.
+    private static IEnumerable<HashSet<int>> OpenSets(int areaCount)
+    {
+        for (var mask = 0; mask < 1 << (areaCount - 1); mask++)
+        {
+            var open = new HashSet<int> { 1 };
+            for (var id = 2; id <= areaCount; id++)
+            {
+                if ((mask & (1 << (id - 2))) != 0)
+                {
+                    open.Add(id);
+                }
+            }
+
+            if (open.All(id => id == 1 || open.Contains(Gate(id))))
+            {
+                yield return open;
+            }
+        }
+    }
+
+    // What the area views show: an area is there once offered, its contents once open, its barriers until then
+    // (area 1's until areas 6 and 7 open).
+    private static void Apply(List<Transform> areas, HashSet<int> open)
+    {
+        for (var id = 1; id <= areas.Count; id++)
+        {
+            var area = areas[id - 1];
+            area.GameObject.SetActive(id == 1 || open.Contains(Gate(id)));
+            area.Find("Root/Unlock")!.GameObject.SetActive(open.Contains(id));
+            var walls = area.Find("Root/LockWall")!;
+            if (id == 1)
+            {
+                walls.GetChild(0).GameObject.SetActive(!open.Contains(6));
+                walls.GetChild(1).GameObject.SetActive(!open.Contains(7));
+            }
+            else
+            {
+                walls.GameObject.SetActive(!open.Contains(id));
+            }
+        }
+    }
+
     private static readonly Vector3 Street = new(0, 0, -19);
 
     // Where customers, workers, cleaners and the player are sent inside an open area.
