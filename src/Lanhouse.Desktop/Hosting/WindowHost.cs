@@ -48,8 +48,9 @@ public sealed class WindowHost
         }
         finally
         {
-            // Whatever became of the window, the scene build is not left running behind it.
-            building.Wait();
+            // Whatever became of the window, the scene build is not left running behind it. Its failure, if any,
+            // was rethrown where the first frame waited for it; waiting here must not throw it a second time.
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
             runtime.MakeCurrent();
         }
     }
