@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Navigation;
+using Lanhouse.Platform.Physics;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
 using static Lanhouse.Tests.World.VenueWalk;
@@ -10,6 +11,32 @@ namespace Lanhouse.Tests.World;
 public sealed class VenueNavigationTests
 {
     public static TheoryData<int> WorldIds => new(VenueTemplates.WorldIds);
+
+    [Theory]
+    [MemberData(nameof(WorldsAndRoomLevels))]
+    public void No_two_zones_overlap_so_standing_in_one_never_sets_off_another(int worldId, int roomLevel)
+    {
+        var (_, world) = Place(worldId);
+        OpenEverything(world, roomLevel);
+        var zones = world.GameObject.GetComponentsInChildren<Collider>()
+            .Where(collider => collider.IsTrigger && collider.IsActiveAndEnabled).ToList();
+
+        var overlaps = new List<string>();
+        for (var i = 0; i < zones.Count; i++)
+        {
+            for (var j = i + 1; j < zones.Count; j++)
+            {
+                var (a, b) = (zones[i].Bounds, zones[j].Bounds);
+                var shared = Vector3.Min(a.Max, b.Max) - Vector3.Max(a.Min, b.Min);
+                if (shared.X > 0.01f && shared.Z > 0.01f)
+                {
+                    overlaps.Add(PathOf(zones[i].Transform) + " and " + PathOf(zones[j].Transform));
+                }
+            }
+        }
+
+        Assert.True(overlaps.Count == 0, "overlapping zones: " + string.Join("; ", overlaps));
+    }
 
     public static TheoryData<int, int> WorldsAndRoomLevels => new()
     {
