@@ -14,6 +14,10 @@ public sealed partial class BattleWindow
     private const float NoDirection = 1e-10f;
 
     private readonly KeyboardStick keys = new();
+
+    // The keys resend their direction every frame: one argument list, boxed again only when the direction changes.
+    private readonly object[] keyDragArgs = new object[1];
+    private Vector2 keyDragBoxed = new(float.NaN);
     private bool touchHeld;
     private bool keysSteering;
 
@@ -148,6 +152,12 @@ public sealed partial class BattleWindow
             stick.GetCenterDir(direction * stick.Radius);
         }
 
-        Send.SendMsg(SendType.CtrlDrag, ctrlDir);
+        if (keyDragBoxed != ctrlDir)
+        {
+            keyDragBoxed = ctrlDir;
+            keyDragArgs[0] = ctrlDir;
+        }
+
+        Send.SendMsg(SendType.CtrlDrag, keyDragArgs);
     }
 }

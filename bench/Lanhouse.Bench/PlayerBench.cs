@@ -1,0 +1,60 @@
+using BenchmarkDotNet.Attributes;
+using Lanhouse.Agents;
+using Lanhouse.Frame;
+using Lanhouse.Platform;
+using Lanhouse.Platform.Input;
+using Lanhouse.Platform.Services;
+
+namespace Lanhouse.Bench;
+
+/// <summary>
+/// One headless frame of the shipped game in play, booted through the real startup, with the player walking back
+/// and forth by the keys (through the HUD's joystick messages, as a person plays) and the camera following.
+/// </summary>
+[MemoryDiagnoser]
+public class PlayerBench
+{
+    private const float FrameTime = 1f / 60f;
+    private const int FramesPerLeg = 90;
+
+    private Runtime runtime = null!;
+    private int frame;
+    private bool forward;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        runtime = new Runtime(new RuntimeServices { Log = new Log() });
+        GameEntry.CreateFirstScene(runtime);
+        var runner = new HeadlessRunner(runtime, FrameTime);
+        if (!runner.RunUntil(() => GameStateMgr.Instance.curState == GameState.Battle, 1000) || PlayerMgr.Instance.moveProxy is null)
+        {
+            throw new InvalidOperationException("The game did not reach play with a player");
+        }
+
+        var player = PlayerMgr.Instance.moveProxy.Transform;
+        var spawn = player.Position;
+        for (var i = 0; i < 600; i++)
+        {
+            Frame();
+        }
+
+        if (System.Numerics.Vector3.Distance(spawn, player.Position) < 1e-3f && PlayerMgr.Instance.moveProxy.state != PlayerState.Walk)
+        {
+            throw new InvalidOperationException("The player does not walk");
+        }
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        if (frame++ % FramesPerLeg == 0)
+        {
+            forward = !forward;
+            runtime.Input.QueueKey(Key.W, forward);
+            runtime.Input.QueueKey(Key.S, !forward);
+        }
+
+        runtime.Step(FrameTime);
+    }
+}

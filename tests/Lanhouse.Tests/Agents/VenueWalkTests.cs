@@ -1,0 +1,36 @@
+using System.Numerics;
+using Lanhouse.Agents;
+using Lanhouse.CameraControl;
+using Lanhouse.Frame;
+using Lanhouse.Tests.Frame;
+
+namespace Lanhouse.Tests.Agents;
+
+[Collection(GameCollection.Name)]
+public sealed class VenueWalkTests : IDisposable
+{
+    private readonly GameBoot game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void In_the_shipped_venue_the_player_spawns_in_view_and_walks_where_the_finger_drags()
+    {
+        Assert.True(game.Runner.RunUntil(() => GameStateMgr.Instance.curState == GameState.Battle, 1000));
+        game.Runner.Step();
+        var player = PlayerMgr.Instance.moveProxy!;
+        var camera = CameraCtrl.Instance.m_camera!;
+        var onScreen = camera.WorldToScreenPoint(player.Transform.Position);
+        Assert.InRange(onScreen.X, 200f, 340f);
+        Assert.InRange(onScreen.Y, 380f, 640f);
+
+        var start = player.Transform.Position;
+        game.Runtime.Input.QueuePointerDown(new Vector2(270f, 700f));
+        game.Runner.Step();
+        game.Runtime.Input.QueuePointerMove(new Vector2(400f, 700f));
+        game.Runner.RunSeconds(0.5);
+
+        Assert.True(player.Transform.Position.X > start.X + 1f, $"from {start} to {player.Transform.Position}");
+        Assert.DoesNotContain(game.Log.Lines, line => line.Message.Contains("Player/Player", StringComparison.Ordinal));
+    }
+}
