@@ -56,6 +56,18 @@ public sealed class PooledTemplateTests
     }
 
     [Theory]
+    [InlineData("Model/money_2", 10)]
+    [InlineData("Player/Customer", 11)]
+    [InlineData("Player/HR", 11)]
+    [InlineData("Player/Player", 0)]
+    public void Money_and_the_walkers_besides_the_player_sit_on_layers_that_can_ignore_each_other(string path, int layer)
+    {
+        var runtime = new Runtime(RuntimeServices.ForTests(out _));
+
+        Assert.Equal(layer, runtime.Assets.LoadTemplate(path)!.Layer);
+    }
+
+    [Theory]
     [InlineData("Player/Player", "", "Idle Take")]
     [InlineData("Player/Customer", "", "Idle Sit Drink")]
     [InlineData("Player/HR", "FREIGHT HANDLER", "Idle Take")]
