@@ -40,7 +40,9 @@ public sealed class FontLibrary : IDisposable
             var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // Labels are drawn far smaller than the glyphs are cut; without mipmaps thin strokes (an "l") vanish.
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
                 Source = path;
                 ownsFont = true;

@@ -84,7 +84,9 @@ public sealed class SpriteTextures : IDisposable
         Raylib.ImageFlipVertical(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Icons are often drawn much smaller than painted; mipmaps keep their thin lines from breaking up.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
 
