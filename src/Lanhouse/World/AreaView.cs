@@ -2,6 +2,7 @@ using Lanhouse.Agents;
 using Lanhouse.Economy;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
+using Lanhouse.Rewards;
 using Lanhouse.UI;
 
 namespace Lanhouse.World;
@@ -21,6 +22,7 @@ public sealed partial class AreaView : BaseAreaView
     // Area 1's two walls close it off towards these areas.
     private const int FirstWallArea = 6;
     private const int SecondWallArea = 7;
+    private const float BoostedSpeed = 1.5f;
 
     private readonly Dictionary<int, HouseView> houseViewDic = new();
     private bool isBuilt;
@@ -62,6 +64,7 @@ public sealed partial class AreaView : BaseAreaView
         unlockTr = Transform.Find(UnlockPath);
         lockWallTr = Transform.Find(LockWallPath);
         BuildRooms(world);
+        BuildTrashCans();
     }
 
     public void SetData(WorldView _worldView, AreaInfo _areaInfo)
@@ -152,12 +155,16 @@ public sealed partial class AreaView : BaseAreaView
         vendingRoomView?.RefreshUIToward(force);
     }
 
-    /// <summary>
-    /// Re-reads the speed boost for the cleaner. The boost records come with the reward timers; while there is no
-    /// record for the speed boost nothing changes.
-    /// </summary>
+    /// <summary>Re-reads the speed boost for the cleaner of an open area; without a boost record nothing changes.</summary>
     public void CheckMul()
     {
+        if (AreaInfo?.IsUnlock() != true || ADRewardMgr.Instance.GetRewardState(ADRewardType.FlySpeedUp) is not { } boost)
+        {
+            return;
+        }
+
+        speedMul = boost == ADRewardState.InUse ? BoostedSpeed : 1f;
+        CleanView?.CheckMul();
     }
 
     public void OnUpdate()

@@ -22,7 +22,7 @@ public sealed class EquipmentRoomView : BaseRoomView
 
         if (ApplyUnlock(WorldInfo.EquipmentUnlcok) && !isInit)
         {
-            LevelShow.Queue(Transform, LevelShow.BothLayers, static () => { });
+            LevelShow.Queue(Transform, LevelShow.BothLayers, null);
         }
     }
 }

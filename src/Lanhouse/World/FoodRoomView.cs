@@ -55,7 +55,7 @@ public sealed class FoodRoomView : BaseRoomView
 
         if (ApplyUnlock(WorldInfo.RestaurantUnlcok) && !isInit)
         {
-            LevelShow.Queue(Transform, LevelShow.BothLayers, static () => { });
+            LevelShow.Queue(Transform, LevelShow.BothLayers, null);
         }
     }
 

@@ -1,6 +1,7 @@
 using Lanhouse.Agents;
 using Lanhouse.Economy;
 using Lanhouse.Platform.Scene;
+using Lanhouse.Rewards;
 using Lanhouse.UI;
 
 namespace Lanhouse.World;
@@ -10,6 +11,8 @@ public sealed class HRAreaView : BaseAreaView
 {
     public const string UIPath = "UI";
     public const string MaidPath = "Root/Maid";
+
+    private const float BoostedSpeed = 1.5f;
 
     private bool isBuilt;
 
@@ -81,9 +84,13 @@ public sealed class HRAreaView : BaseAreaView
         SetPrice(hrInfo.CurCash, bought ? hrInfo.GetUpgradeCost(-1) : hrInfo.GetUnlockCost());
     }
 
-    /// <summary>Re-reads the speed boost for the workers; while there is no boost record nothing changes.</summary>
+    /// <summary>Re-reads the speed boost for the workers; without a boost record nothing changes.</summary>
     public void CheckMul()
     {
+        if (ADRewardMgr.Instance.GetRewardState(ADRewardType.FlySpeedUp) is { } boost)
+        {
+            speedMul = boost == ADRewardState.InUse ? BoostedSpeed : 1f;
+        }
     }
 
     public override void UpgradeEvent(AreaTriggerType _type, Transform _go, object? obj)

@@ -1,3 +1,4 @@
+using Lanhouse.CameraControl;
 using Lanhouse.Platform.Scene;
 
 namespace Lanhouse.World;
@@ -21,13 +22,10 @@ public static class LevelShow
         _ => 7,
     };
 
-    public static void Queue(Transform target, int eliminateLayer, Action action, Action? actionAfter = null)
+    /// <summary>Queues the move to <paramref name="target"/>; <paramref name="action"/> runs while the camera is there.</summary>
+    public static void Queue(Transform target, int eliminateLayer, Action? action, Action? actionAfter = null)
     {
         ArgumentNullException.ThrowIfNull(target);
-        ArgumentNullException.ThrowIfNull(action);
-        _ = eliminateLayer;
-        // Until the camera plays scripted moves the new level shows at once.
-        action();
-        actionAfter?.Invoke();
+        CameraCtrl.Instance.AddAnimTask(target, HoldSeconds, HoldSeconds, action, eliminateLayer, actionAfter);
     }
 }

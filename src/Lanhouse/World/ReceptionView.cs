@@ -1,6 +1,7 @@
 using Lanhouse.Agents;
 using Lanhouse.Economy;
 using Lanhouse.Platform.Scene;
+using Lanhouse.Rewards;
 using Lanhouse.UI;
 
 namespace Lanhouse.World;
@@ -16,6 +17,8 @@ public sealed class ReceptionView : BaseAreaView
     public const string SpawnPosPath = "Root/SpawnPos";
     public const string QueuePosPath = "Root/QueuePos";
     public const int QueueLineCount = 3;
+
+    private const float BoostedIncome = 2f;
 
     private readonly List<Transform> stepModelList = new();
     private readonly List<Transform> queuePosList = new();
@@ -133,9 +136,13 @@ public sealed class ReceptionView : BaseAreaView
         }
     }
 
-    /// <summary>Re-reads the income boost shown with earnings; while there is no boost record nothing changes.</summary>
+    /// <summary>Re-reads the income boost shown with earnings; without a boost record nothing changes.</summary>
     public void CheckMul()
     {
+        if (ADRewardMgr.Instance.GetRewardState(ADRewardType.IncomeBoost) is { } boost)
+        {
+            gainMul = boost == ADRewardState.InUse ? BoostedIncome : 1f;
+        }
     }
 
     public override void UpgradeEvent(AreaTriggerType _type, Transform _go, object? obj)

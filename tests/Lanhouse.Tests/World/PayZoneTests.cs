@@ -165,7 +165,7 @@ public sealed class PayZoneTests
             using var game = new WorldGame(StaffAreaAtLevel3, new FilePreferenceStore(folder.FullName, new Log()));
             game.Cash = 3500;
             game.StandOn(game.StaffArea.upgradeProxy!);
-            game.Runner.RunSeconds(4);
+            game.Runner.RunSeconds(4.5);
 
             Assert.Equal(500, game.Cash);
             Assert.Equal(4, game.World.HRInfo.Lv);

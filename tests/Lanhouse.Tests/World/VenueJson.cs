@@ -66,7 +66,9 @@ internal static class VenueJson
                     {{Panel()}},
                     { "name": "Root", "children": [
                       {{Zone()}},
-                      { "name": "Unlock", "children": [ { "name": "Room", "children": [ {{roomChildren}} ] }, { "name": "TrashCan" } ] },
+                      { "name": "Unlock", "children": [ { "name": "Room", "children": [ {{roomChildren}} ] }, { "name": "TrashCan", "position": [-10, 0, 0], "children": [
+                        { "name": "Bin", "components": [ { "type": "BoxCollider", "isTrigger": true, "size": [2, 2, 2] } ], "children": [ { "name": "DropPoint", "position": [0, 0.5, 0] } ] }
+                      ] } ] },
                       {{walls}}
                     ] }
                   ] }

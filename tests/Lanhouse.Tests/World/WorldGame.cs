@@ -19,9 +19,10 @@ using Lanhouse.World;
 namespace Lanhouse.Tests.World;
 
 /// <summary>
-/// World 1 booted on the shipped tables and a small venue asset: records, then the world controller with its view,
-/// the HUD open and a player standing far from every zone. Stepped at 60 frames a second; curved flights advance
-/// each frame as in play. <see cref="Restart"/> boots again over the same save.
+/// The game booted through its real startup on the packaged assets, with a small venue in place of "World/World_1"
+/// and a test window to open over the HUD; play has started and the player stands far from every zone. Stepped at 60
+/// frames a second. A set-up given to the constructor runs on the records before the game starts (what it changes is
+/// saved and read back by the startup). <see cref="Restart"/> boots again over the same save.
 /// </summary>
 internal sealed class WorldGame : IDisposable
 {
@@ -34,18 +35,16 @@ internal sealed class WorldGame : IDisposable
     {
         this.beforeView = beforeView;
         Store = store ?? new MemoryPreferenceStore();
-        var packaged = Path.Combine(AppContext.BaseDirectory, "assets", "ui");
-        foreach (var name in new[] { "UIRoot", "WindowMask", "WindowClose" })
-        {
-            assets.With($"ui/{name}.json", File.ReadAllText(Path.Combine(packaged, name + ".json")));
-        }
-
-        assets.With("ui/Win_HudWindow.json", """{ "name": "HudWindow", "components": [ { "type": "WindowInfo", "group": 3 }, { "type": "HudWindow" } ] }""");
+        CopyPackagedAssets(assets.Root);
         assets.With("ui/Win_ShopWindow.json", """{ "name": "ShopWindow", "components": [ { "type": "WindowInfo", "group": 2 }, { "type": "ShopWindow" } ] }""");
-        assets.With("Model/money_1.json", """{ "name": "money_1" }""");
+        var venue = Path.Combine(assets.Root, "World", "World_1.json");
         if (withVenue)
         {
             assets.With("World/World_1.json", VenueJson.Build(VenueJson.WorldOneRooms));
+        }
+        else
+        {
+            File.Delete(venue);
         }
 
         Boot();
@@ -59,7 +58,7 @@ internal sealed class WorldGame : IDisposable
 
     public HeadlessRunner Runner { get; private set; } = null!;
 
-    public PlayerMoveProxy Player { get; private set; } = null!;
+    public PlayerMoveProxy Player => PlayerMgr.Instance.moveProxy ?? throw new InvalidOperationException("no player");
 
     public List<(SendType Type, object[] Args)> Messages { get; } = new();
 
@@ -88,8 +87,8 @@ internal sealed class WorldGame : IDisposable
     public GameObject Scene(string path) => View.Transform.Find(path)?.GameObject ?? throw new InvalidOperationException("no " + path);
 
     /// <summary>
-    /// A new process over the same save (a file store is opened again after the flush): the scene and every singleton forgotten, the
-    /// records read back as saved.
+    /// A new process over the same save (a file store is opened again after the flush): the scene and every
+    /// singleton forgotten, the records read back as saved.
     /// </summary>
     public void Restart(Func<IPreferenceStore>? reopenStore = null)
     {
@@ -120,10 +119,10 @@ internal sealed class WorldGame : IDisposable
     {
         var direction = Vector3.Normalize(to - from);
         Player.Transform.Position = from;
-        Player.Move(direction);
         var frames = (int)MathF.Ceiling(Vector3.Distance(from, to) / (speed * Runner.FixedStep));
         for (var i = 1; i <= frames; i++)
         {
+            Player.Move(direction);
             Player.Transform.Position = Vector3.Lerp(from, to, i / (float)frames);
             Runner.Step();
         }
@@ -138,10 +137,25 @@ internal sealed class WorldGame : IDisposable
         assets.Dispose();
     }
 
+    private static void CopyPackagedAssets(string root)
+    {
+        var packaged = Path.Combine(AppContext.BaseDirectory, "assets");
+        foreach (var file in Directory.EnumerateFiles(packaged, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(root, Path.GetRelativePath(packaged, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy, overwrite: true);
+        }
+    }
+
     private void Boot()
     {
+        if (beforeView is not null)
+        {
+            SetUpRecords(beforeView);
+        }
+
         GameReset.ResetAll();
-        TestTables.LoadShipped();
         var services = RuntimeServices.ForTests(out var log);
         Log = log;
         Runtime = new Runtime(new RuntimeServices
@@ -150,46 +164,34 @@ internal sealed class WorldGame : IDisposable
             Clock = services.Clock,
             Random = services.Random,
             Preferences = Store,
-            Assets = new AssetStore(assets.Root, ComponentRegistry.Default.With(typeof(HudWindow), typeof(ShopWindow))),
+            Assets = new AssetStore(assets.Root, ComponentRegistry.Default.With(typeof(ShopWindow))),
         });
         Runner = new HeadlessRunner(Runtime);
         AdServices.Current = new RecordingAdService();
-        GameObject.Instantiate(Runtime.Assets.LoadTemplate("ui/UIRoot")!).Name = "UIRoot";
+        GameEntry.CreateFirstScene(Runtime);
+        if (!Runner.RunUntil(() => GameStateMgr.Instance.curState == GameState.Battle && PlayerMgr.Instance.moveProxy is not null, 1000))
+        {
+            throw new InvalidOperationException("The game did not start play");
+        }
+
         foreach (var type in Enum.GetValues<SendType>())
         {
             Send.RegisterMsg(type, args => Messages.Add((type, args)));
         }
 
-        ObjectPool.Instance.Init();
+        Leave();
+        Messages.Clear();
+    }
+
+    // The records alone over the save, as a previous session would have left them.
+    private void SetUpRecords(Action<WorldGame> setUp)
+    {
+        GameReset.ResetAll();
+        TestTables.LoadShipped();
+        var runtime = new Runtime(new RuntimeServices { Log = new Log(), Preferences = Store });
         CurrencyMgr.Instance.Init();
         WorldMgr.Instance.Init();
-        beforeView?.Invoke(this);
-        new GameObject("Flights", Runtime).AddComponent<FlightDriver>();
-        Player = SpawnPlayer();
-        PlayerMgr.Instance.moveProxy = Player;
-        WorldCtrl.Instance.Init();
-        WindowMgr.Instance.OpenWindow<HudWindow>();
-        WorldCtrl.Instance.StartBattle();
-        Messages.Clear();
-        Runner.Step();
-    }
-
-    private PlayerMoveProxy SpawnPlayer()
-    {
-        var body = new GameObject("Player", Runtime) { Tag = "Player" };
-        body.Transform.Position = FarAway;
-        body.AddComponent<Rigidbody>().IsKinematic = true;
-        body.AddComponent<SphereCollider>().Radius = 0.3f;
-        var mover = body.AddComponent<PlayerMoveProxy>();
-        mover.Init();
-        return mover;
-    }
-
-    /// <summary>Advances the curved flights each frame, as the startup component does in play.</summary>
-    private sealed class FlightDriver : Component
-    {
-        public override UpdatePhase Phase => UpdatePhase.Startup;
-
-        protected internal override void Update() => BezierMgr.Instance.m_Update();
+        setUp(this);
+        GameReset.ResetAll(runtime);
     }
 }

@@ -1,3 +1,4 @@
+using Lanhouse.CameraControl;
 using Lanhouse.Economy;
 using Lanhouse.Frame;
 using Lanhouse.Rewards;
@@ -99,10 +100,20 @@ public sealed class WorldRefreshTests
         Assert.True(room3.upgradeProxy!.m_collider!.Enabled);
 
         game.House(1, 3).Unlock();
+        var newLevel = game.Scene("Area/Area_1/Root/Unlock/Room/room_3/Root/Level/Level_1");
         Assert.Equal(1, room3.curLv);
-        Assert.True(game.Scene("Area/Area_1/Root/Unlock/Room/room_3/Root/Level/Level_1").ActiveSelf);
+        Assert.False(newLevel.ActiveSelf);
+
+        // The new level appears while the camera looks at the room, with three star coins.
+        game.Runner.RunSeconds(0.5);
+        Assert.Same(room3.Transform, CameraCtrl.Instance.target);
+        Assert.False(newLevel.ActiveSelf);
+        game.Runner.RunSeconds(0.6);
+        Assert.True(newLevel.ActiveSelf);
         Assert.Contains(room3, game.View.CanUseHouseList);
         Assert.Equal(3, game.Currency.StarCoin);
+        game.Runner.RunSeconds(1.1);
+        Assert.Same(game.Player.Transform, CameraCtrl.Instance.target);
 
         game.Area(1).CleanInfo.Lv = 2;
         game.World.ReceptionInfo.Lv = 0;

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Lanhouse.Agents;
+using Lanhouse.Platform.Scene;
+
+namespace Lanhouse.World;
+
+/// <summary>The area's trash can: the player standing at it throws away the top of the stack every half second.</summary>
+public sealed partial class AreaView
+{
+    public const float TrashCheckSeconds = 0.5f;
+    public const float TrashFlySeconds = 0.5f;
+    public const float TrashShrinkSeconds = 0.8f;
+
+    private readonly List<ProductView> inMoveItems = new();
+
+    public AreaTriggerProxy? trashCan { get; private set; }
+
+    public PlayerMoveProxy? trashPlayer { get; private set; }
+
+    /// <summary>Products on their way into the trash can.</summary>
+    public IReadOnlyList<ProductView> inMoveItemList => inMoveItems;
+
+    public void TrashEvent(AreaTriggerType type, Transform body, object? payload)
+    {
+        if (!body.GameObject.CompareTag(PlayerTag) || payload is not Transform dropPoint)
+        {
+            return;
+        }
+
+        if (type == AreaTriggerType.In)
+        {
+            trashPlayer = body.GameObject.GetComponent<PlayerMoveProxy>();
+            trashPlayer?.AreaCheck(() => TrashCheck(dropPoint), TrashCheckSeconds, true, false);
+            return;
+        }
+
+        trashPlayer?.AreaCheck(null, IdleCheckSeconds, true, false);
+        trashPlayer = null;
+        WorldCtrl.Instance.SaveDate();
+    }
+
+    /// <summary>Throws the top product of the player's stack, whatever its kind.</summary>
+    public void TrashCheck(Transform target)
+    {
+        if (trashPlayer is { } player)
+        {
+            RemoveItem(player, player.ReduceProduct(CollectType.None), target);
+        }
+    }
+
+    /// <summary>Flies <paramref name="item"/> up and into <paramref name="target"/>, shrinking, and pools it on arrival.</summary>
+    public void RemoveItem(BaseTakeProxy takeProxy, ProductView? item, Transform target)
+    {
+        _ = takeProxy;
+        if (item is null)
+        {
+            return;
+        }
+
+        item.Transform.SetParent(target, true);
+        var start = item.Transform.LocalPosition;
+        Vector3[] path = [start + Vector3.UnitY, Vector3.UnitY * 2f, Vector3.Zero];
+        inMoveItems.Add(item);
+        item.DoScale(Vector3.Zero, TrashShrinkSeconds);
+        item.MoveLocalPath(path, TrashFlySeconds, () =>
+        {
+            inMoveItems.Remove(item);
+            item.Recycle();
+        });
+    }
+
+    private void BuildTrashCans()
+    {
+        if (Transform.Find(TrashCanPath) is not { } cans)
+        {
+            return;
+        }
+
+        foreach (var can in cans.Children)
+        {
+            trashCan = can.GameObject.GetOrAddComponent<AreaTriggerProxy>();
+            trashCan.Init(TrashEvent, can.Children.Count > 0 ? can.Children[0] : null);
+        }
+    }
+}
