@@ -15,6 +15,9 @@ public sealed partial class CameraCtrl
 
     private readonly Queue<Task> queuedTasks = new();
 
+    // A routine is playing the chain, possibly still waiting for play to start.
+    private bool chainPlaying;
+
     public Task? curTask { get; private set; }
 
     public IReadOnlyCollection<Task> tasksQueue => queuedTasks;
@@ -27,7 +30,8 @@ public sealed partial class CameraCtrl
     {
         ArgumentNullException.ThrowIfNull(target);
         queuedTasks.Enqueue(new Task(target, durationBefore, durationAfter, action, eliminateLayer, actionAfter));
-        if (!isTaskRunning)
+        // A move queued while another still waits for play joins the queue rather than playing over it.
+        if (!isTaskRunning && !chainPlaying)
         {
             StartNextTask();
         }
@@ -57,6 +61,7 @@ public sealed partial class CameraCtrl
             next.actionAfter = own is null ? handedOver : own + handedOver;
         }
 
+        chainPlaying = true;
         RequireRuntime().Routines.Start(PlayTask(next), this);
     }
 
@@ -101,6 +106,7 @@ public sealed partial class CameraCtrl
     // The chain is over: control and the room view come back.
     private void EndChain()
     {
+        chainPlaying = false;
         Send.SendMsg(SendType.MoveActive, true);
         SetTarget(PlayerMgr.Instance.moveProxy?.Transform, false);
         if (angleCam == Vector3.Zero)

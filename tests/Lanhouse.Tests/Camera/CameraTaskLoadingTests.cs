@@ -31,4 +31,24 @@ public sealed class CameraTaskLoadingTests : IDisposable
         Assert.InRange(stopped!.Value - playStarted, 0, 1.05);
         Assert.True(CameraCtrl.Instance.isTaskRunning);
     }
+
+    [Fact]
+    public void Two_tasks_queued_while_loading_play_one_after_the_other_and_give_control_back_once()
+    {
+        game.Runner.RunFrames(10);
+        var events = new List<string>();
+        Send.RegisterMsg(SendType.MoveActive, objs => events.Add((bool)objs[0] ? "on" : "off"));
+        var rig = CameraCtrl.Instance;
+        var first = new GameObject("Room", game.Runtime).Transform;
+        var second = new GameObject("Desk", game.Runtime).Transform;
+        rig.AddAnimTask(first, 1f, 1f, () => events.Add("first"), -1, null);
+        rig.AddAnimTask(second, 1f, 1f, () => events.Add("second"), -1, null);
+
+        game.Runner.RunUntil(() => GameStateMgr.Instance.curState == GameState.Battle);
+        game.Runner.RunSeconds(1.5);
+        Assert.Same(first, rig.target);
+        game.Runner.RunSeconds(6);
+
+        Assert.Equal(["off", "first", "off", "second", "on"], events);
+    }
 }
