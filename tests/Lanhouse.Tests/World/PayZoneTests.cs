@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanhouse.Agents;
+using Lanhouse.CameraControl;
 using Lanhouse.Economy;
 using Lanhouse.Frame;
 using Lanhouse.Platform.Scene;
@@ -123,17 +124,32 @@ public sealed class PayZoneTests
         using var game = new WorldGame(StaffAreaAtLevel3);
         game.Cash = 1000;
         var zone = game.StaffArea.upgradeProxy!.Transform.Position;
+        var right = CameraCtrl.Instance.GetCalcMoveDir(Vector2.UnitX);
 
-        game.WalkThrough(zone - new Vector3(3, 0, 0), zone + new Vector3(3, 0, 0), 2f);
+        void Drag(float seconds)
+        {
+            for (var i = 0; i < (int)Math.Round(seconds * 60); i++)
+            {
+                Send.SendMsg(SendType.CtrlDrag, Vector2.UnitX);
+                game.Runner.Step();
+            }
+
+            Send.SendMsg(SendType.CtrlUp);
+        }
+
+        game.Player.Transform.Position = zone - right * 3;
+        game.Runner.Step();
+        Drag(1.2f);
         game.Runner.RunSeconds(1);
-
+        Assert.True(Vector3.Dot(game.Player.Transform.Position - zone, right) > 2);
         Assert.Equal(1000, game.Cash);
 
-        game.WalkThrough(zone - new Vector3(3, 0, 0), zone, 2f);
+        game.Player.Transform.Position = zone - right * 3;
         game.Runner.Step();
-        game.WalkThrough(zone, zone + new Vector3(3, 0, 0), 2f);
+        Drag(0.6f);
+        game.Runner.Step();
+        Drag(0.6f);
         game.Runner.RunSeconds(1);
-
         Assert.Equal(900, game.Cash);
         Assert.Equal(100, game.World.HRInfo.CurCash);
     }

@@ -114,22 +114,6 @@ internal sealed class WorldGame : IDisposable
         Runner.Step();
     }
 
-    /// <summary>Walks the player in a straight line at <paramref name="speed"/> units a second, one step a frame, then stops.</summary>
-    public void WalkThrough(Vector3 from, Vector3 to, float speed)
-    {
-        var direction = Vector3.Normalize(to - from);
-        Player.Transform.Position = from;
-        var frames = (int)MathF.Ceiling(Vector3.Distance(from, to) / (speed * Runner.FixedStep));
-        for (var i = 1; i <= frames; i++)
-        {
-            Player.Move(direction);
-            Player.Transform.Position = Vector3.Lerp(from, to, i / (float)frames);
-            Runner.Step();
-        }
-
-        Player.PointUp();
-    }
-
     public void Dispose()
     {
         GameReset.ResetAll(Runtime);
