@@ -1,6 +1,7 @@
 using Lanhouse.Platform.Physics;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.UI;
+using Lanhouse.World;
 using static Lanhouse.Tests.World.VenueWalk;
 
 namespace Lanhouse.Tests.World;
@@ -170,26 +171,25 @@ public sealed class VenueAssetTests(VenueTemplates venue) : IClassFixture<VenueT
 
     [Theory]
     [MemberData(nameof(WorldIds))]
-    public void Each_room_lies_on_the_side_its_tag_names_as_seen_from_its_door(int worldId)
+    public void Each_room_lies_on_the_side_its_view_is_set_to_as_seen_from_its_door(int worldId)
     {
         var world = venue.World(worldId);
-        var sides = AllRooms(world).Select(room => (room, door: room.Find("Root/DoorArea")!, inside: room.Find("Root/Level/Level1/computer")!))
-            .Concat(Of(world, Kind.VendingRoom).Select(room => (room, door: room.Find("Unlock/DoorArea")!, inside: room.Find("Unlock/Machine")!.GetChild(0))))
-            .Append(Side(world, "DeviceRoom/FoodRoom", "Unlock/HumbugerShelves"))
-            .Append(Side(world, "DeviceRoom/EquipmentRoom", "Unlock/KeyBoardShelves"));
+        var sides = AllRooms(world)
+            .Select(room => (room, room.GameObject.GetComponent<HouseView>()?.houseToward, door: room.Find("Root/DoorArea")!, inside: room.Find("Root/Level/Level1/computer")!))
+            .Concat(Of(world, Kind.VendingRoom).Concat(Of(world, Kind.ServiceRoom))
+                .Select(room => (room, room.GameObject.GetComponent<BaseRoomView>()?.houseToward, door: room.Find("Unlock/DoorArea")!, inside: Inside(room))));
 
-        foreach (var (room, door, inside) in sides)
+        foreach (var (room, side, door, inside) in sides)
         {
             var offset = inside.Position - door.Position;
-            var side = room.GameObject.Tag;
             var lies = side switch
             {
-                "Left" => offset.X < -1f,
-                "Right" => offset.X > 1f,
-                "Top" => offset.Z > 1f,
+                HouseToward.Left => offset.X < -1f,
+                HouseToward.Right => offset.X > 1f,
+                HouseToward.Top => offset.Z > 1f,
                 _ => false,
             };
-            Assert.True(lies, $"{PathOf(room)} is tagged \"{side}\" but lies at {offset} from its door");
+            Assert.True(lies, $"{PathOf(room)} is set to {side?.ToString() ?? "no side"} but lies at {offset} from its door");
         }
     }
 
@@ -210,11 +210,9 @@ public sealed class VenueAssetTests(VenueTemplates venue) : IClassFixture<VenueT
 
     public static TheoryData<int> WorldIds => new(VenueTemplates.WorldIds);
 
-    private static (Transform Room, Transform Door, Transform Inside) Side(Transform world, string room, string inside)
-    {
-        var service = world.Find(room)!;
-        return (service, service.Find("Unlock/DoorArea")!, service.Find(inside)!);
-    }
+    // Something deep inside a room that opens: its first machine, or its first shelf.
+    private static Transform Inside(Transform room) =>
+        room.Find("Unlock/Machine")?.GetChild(0) ?? room.Find("Unlock/HumbugerShelves") ?? room.Find("Unlock/KeyBoardShelves")!;
 
     private static bool Carries(Transform target, string carries) => carries switch
     {
