@@ -42,6 +42,7 @@ public sealed class WindowHost
             runtime.MakeCurrent();
             buildScene();
         });
+        _ = JitWarmup.Start(typeof(WindowHost).Assembly, typeof(Runtime).Assembly);
         try
         {
             return OpenAndLoop(building, error);

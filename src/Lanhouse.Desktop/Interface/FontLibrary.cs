@@ -41,8 +41,7 @@ public sealed class FontLibrary : IDisposable
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 // Labels are drawn far smaller than the glyphs are cut; without mipmaps thin strokes (an "l") vanish.
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                font.Texture = MipmappedTexture.Rebuild(font.Texture);
                 Font = font;
                 Source = path;
                 ownsFont = true;

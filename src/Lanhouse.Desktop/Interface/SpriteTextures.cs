@@ -82,11 +82,8 @@ public sealed class SpriteTextures : IDisposable
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);
         Raylib.ImageFlipVertical(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = MipmappedTexture.Upload(ref image);
         Raylib.UnloadImage(image);
-        // Icons are often drawn much smaller than painted; mipmaps keep their thin lines from breaking up.
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
 
