@@ -71,23 +71,23 @@ public abstract class BaseAreaView : Component
     }
 
     /// <summary>What the next step may move: the rest of the price, capped by the step size and the player's cash.</summary>
-    public virtual double CountCost(double curCash, CurrencyType _type)
-    {
-        var remaining = totalCost - curCash;
-        if (remaining <= 0)
-        {
-            return 0;
-        }
+    public virtual double CountCost(double curCash, CurrencyType _type) =>
+        NextStep(totalCost, curCash, perAddCash, _type == CurrencyType.Cash ? CurrencyMgr.Instance.GetCash() : 0);
 
-        var money = _type == CurrencyType.Cash ? CurrencyMgr.Instance.GetCash() : 0;
-        return Math.Min(remaining, Math.Min(perAddCash, money));
+    public virtual void CountPerAdd() => perAddCash = StepSize(totalCost);
+
+    /// <summary>A thirtieth of the price, at least 1, to the nearest whole number with halves to even.</summary>
+    public static double StepSize(double price) => Math.Round(Math.Max(price / StepsPerPrice, 1), MidpointRounding.ToEven);
+
+    /// <summary>The rest of <paramref name="price"/> after <paramref name="committed"/>, capped by the step and the money held.</summary>
+    public static double NextStep(double price, double committed, double step, double money)
+    {
+        var remaining = price - committed;
+        return remaining <= 0 ? 0 : Math.Min(remaining, Math.Min(step, money));
     }
 
-    public virtual void CountPerAdd() =>
-        perAddCash = Math.Round(Math.Max(totalCost / StepsPerPrice, 1), MidpointRounding.ToEven);
-
     /// <summary>Payments pause while any window besides the HUD is open.</summary>
-    protected static bool OnlyHudOpen() => WindowMgr.Instance.openList.Count <= 1;
+    public static bool OnlyHudOpen() => WindowMgr.Instance.openList.Count <= 1;
 
     /// <summary>
     /// Sends one coin of the next step from the player to the panel's cost sign; it is paid into

@@ -4,7 +4,7 @@ using Lanhouse.Economy;
 namespace Lanhouse.World;
 
 /// <summary>An area's vending room: a row of coke machines, open once bought.</summary>
-public sealed class VendingRoomView : BaseRoomView
+public sealed partial class VendingRoomView : BaseRoomView
 {
     public const string MachinePath = "Unlock/Machine";
 
@@ -26,6 +26,7 @@ public sealed class VendingRoomView : BaseRoomView
     public override void Init(int _worldID)
     {
         base.Init(_worldID);
+        BuildPurchase();
         if (machines.Count > 0 || Transform.Find(MachinePath) is not { } row)
         {
             return;
@@ -46,7 +47,9 @@ public sealed class VendingRoomView : BaseRoomView
     public void SetData(AreaView _areaView)
     {
         AreaView = _areaView ?? throw new ArgumentNullException(nameof(_areaView));
-        AreaInfo = _areaView.AreaInfo;
+        AreaInfo = _areaView.AreaInfo ?? throw new ArgumentException("The area has no record bound", nameof(_areaView));
+        BindPurchase(AreaInfo);
+        // The room's open state is applied before the machines load, so an open room's machines take customers at once.
         Refresh(true);
         foreach (var machine in machines)
         {
@@ -61,7 +64,10 @@ public sealed class VendingRoomView : BaseRoomView
             return;
         }
 
-        if (!ApplyUnlock(AreaInfo.IsVendingUnlock()) || isInit)
+        var open = AreaInfo.IsVendingUnlock();
+        upgradeProxy?.ShowArea(AreaInfo.IsVendingLock() && !open);
+        VendingRoomUI?.Refresh(-1);
+        if (!ApplyUnlock(open) || isInit)
         {
             return;
         }

@@ -270,4 +270,27 @@ public sealed class PayZoneTests
         game.Runner.Step();
         Assert.False(game.StaffArea.hrAreaUI.inUse);
     }
+
+    [Fact]
+    public void Buying_a_vending_room_opens_it_and_the_restaurant_and_its_machines_take_customers()
+    {
+        using var game = new WorldGame(g => g.Area(1).CleanInfo.Lv = 1);
+        var vending = game.AreaView(1).vendingRoomView!;
+        Assert.Equal((90d, 3d), (vending.totalCost, vending.perAddCash));
+        Assert.True(vending.lockTr!.GameObject.ActiveSelf);
+        game.Cash = 1000;
+
+        game.StandOn(vending.upgradeProxy!);
+        game.Runner.RunSeconds(3);
+
+        Assert.Equal(910, game.Cash);
+        Assert.Equal(1, game.Area(1).VendingLv);
+        Assert.True(game.World.RestaurantUnlcok);
+        Assert.True(vending.unlockTr!.GameObject.ActiveSelf);
+        Assert.False(vending.upgradeProxy!.m_collider!.Enabled);
+        Assert.True(game.Scene("DeviceRoom/FoodRoom/Unlock").ActiveSelf);
+        game.Runner.RunSeconds(3);
+        Assert.Equal(vending.machineList, game.AreaView(1).CanUseMachineList);
+        Assert.Equal(vending.machineList, vending.needCokeMachineList);
+    }
 }

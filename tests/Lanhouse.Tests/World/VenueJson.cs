@@ -52,9 +52,9 @@ internal static class VenueJson
         }
 
         roomChildren.Append($$"""{ "name": "CleanArea", "position": [10, 0, 30], "children": [ {{Panel()}}, { "name": "Root", "children": [ {{Zone()}}, { "name": "sundry" }, { "name": "Clean" } ] } ] },""");
-        roomChildren.Append("""
+        roomChildren.Append($$"""
             { "name": "VendingRoom", "position": [20, 0, 30], "children": [
-              { "name": "Lock" },
+              { "name": "Lock", "children": [ {{Zone()}}, {{Panel()}} ] },
               { "name": "Unlock", "children": [ { "name": "Machine", "children": [ { "name": "Machine_0", "components": [ { "type": "BoxCollider", "isTrigger": true } ] }, { "name": "Machine_1", "position": [3, 0, 0], "components": [ { "type": "BoxCollider", "isTrigger": true } ] } ] } ] }
             ] }
             """);
