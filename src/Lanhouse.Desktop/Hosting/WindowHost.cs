@@ -42,7 +42,8 @@ public sealed class WindowHost
             runtime.MakeCurrent();
             buildScene();
         });
-        _ = JitWarmup.Start(typeof(WindowHost).Assembly, typeof(Runtime).Assembly);
+        // Only the host's own code: compiling may run type initialisers early, and the game's are its own business.
+        _ = JitWarmup.Start(typeof(WindowHost).Assembly);
         try
         {
             return OpenAndLoop(building, error);
