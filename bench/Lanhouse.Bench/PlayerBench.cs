@@ -9,7 +9,8 @@ namespace Lanhouse.Bench;
 
 /// <summary>
 /// One headless frame of the shipped game in play, booted through the real startup, with the player walking back
-/// and forth by the keys (through the HUD's joystick messages, as a person plays) and the camera following.
+/// and forth by the keys (through the HUD's joystick messages, as a person plays), the burger marker's bearing
+/// reported every frame, and the camera following.
 /// </summary>
 [MemoryDiagnoser]
 public class PlayerBench
@@ -32,6 +33,10 @@ public class PlayerBench
             throw new InvalidOperationException("The game did not reach play with a player");
         }
 
+        // A room wants burgers: the player reports the marker's bearing every frame.
+        var computer = new Lanhouse.Platform.Scene.GameObject("Computer", runtime).Transform;
+        computer.Position = new System.Numerics.Vector3(4f, 0f, 12f);
+        PlayerMgr.Instance.ShowTargetTip(true, true, computer);
         var player = PlayerMgr.Instance.moveProxy.Transform;
         var spawn = player.Position;
         for (var i = 0; i < 600; i++)

@@ -18,6 +18,10 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
     public const float SlowestPush = 0.5f;
     public const string IdleBool = "Idle";
 
+    // The bearings go out every frame while a marker shows: one argument list and one box each, rewritten in place.
+    private object[] keyboardBearingArgs = [0f];
+    private object[] burgerBearingArgs = [0f];
+
     public float gainMul { get; set; } = 1f;
 
     public float speedMul { get; private set; } = 1f;
@@ -160,7 +164,7 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
             if (isShowBurgerTip)
             {
                 burgerTipPos = target!.Position;
-                Send.SendMsg(SendType.BurgerAngleBetween, Bearing(burgerTipPos));
+                SendBearing(SendType.BurgerAngleBetween, burgerBearingArgs, burgerTipPos);
             }
 
             return;
@@ -170,7 +174,7 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
         if (isShowKeyboardTip)
         {
             keyboardTipPos = target!.Position;
-            Send.SendMsg(SendType.KeyBoardAngleBetween, Bearing(keyboardTipPos));
+            SendBearing(SendType.KeyBoardAngleBetween, keyboardBearingArgs, keyboardTipPos);
         }
     }
 
@@ -220,12 +224,12 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
 
         if (isShowKeyboardTip)
         {
-            Send.SendMsg(SendType.KeyBoardAngleBetween, Bearing(keyboardTipPos));
+            SendBearing(SendType.KeyBoardAngleBetween, keyboardBearingArgs, keyboardTipPos);
         }
 
         if (isShowBurgerTip)
         {
-            Send.SendMsg(SendType.BurgerAngleBetween, Bearing(burgerTipPos));
+            SendBearing(SendType.BurgerAngleBetween, burgerBearingArgs, burgerTipPos);
         }
 
         if (!limitIdle || state == PlayerState.Idle)
@@ -242,6 +246,15 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
         moveDir = Vector3.Zero;
         isShowBurgerTip = false;
         isShowKeyboardTip = false;
+        keyboardBearingArgs = [0f];
+        burgerBearingArgs = [0f];
+    }
+
+    // Handlers read the angle during the dispatch; the box is theirs only until then.
+    private void SendBearing(SendType message, object[] args, Vector3 marker)
+    {
+        System.Runtime.CompilerServices.Unsafe.Unbox<float>(args[0]) = Bearing(marker);
+        Send.SendMsg(message, args);
     }
 
     private void Walk(float deltaTime)
