@@ -19,10 +19,10 @@ using Lanhouse.World;
 namespace Lanhouse.Tests.World;
 
 /// <summary>
-/// The game booted through its real startup on the packaged assets, with a small venue in place of "World/World_1"
-/// and a test window to open over the HUD; play has started and the player stands far from every zone. Stepped at 60
-/// frames a second. A set-up given to the constructor runs on the records before the game starts (what it changes is
-/// saved and read back by the startup). <see cref="Restart"/> boots again over the same save.
+/// The game booted through its real startup on the packaged assets, by default with a small venue in place of
+/// "World/World_1", and a test window to open over the HUD; play has started and the player stands far from every
+/// zone. Stepped at 60 frames a second. A set-up given to the constructor runs on the records before the game starts
+/// (what it changes is saved and read back by the startup). <see cref="Restart"/> boots again over the same save.
 /// </summary>
 internal sealed class WorldGame : IDisposable
 {
@@ -31,23 +31,30 @@ internal sealed class WorldGame : IDisposable
     private readonly TempAssets assets = new();
     private Action<WorldGame>? beforeView;
 
-    public WorldGame(Action<WorldGame>? beforeView = null, IPreferenceStore? store = null, bool withVenue = true)
+    public WorldGame(Action<WorldGame>? beforeView = null, IPreferenceStore? store = null, Venue venue = Venue.Fixture)
     {
         this.beforeView = beforeView;
         Store = store ?? new MemoryPreferenceStore();
         CopyPackagedAssets(assets.Root);
         assets.With("ui/Win_ShopWindow.json", """{ "name": "ShopWindow", "components": [ { "type": "WindowInfo", "group": 2 }, { "type": "ShopWindow" } ] }""");
-        var venue = Path.Combine(assets.Root, "World", "World_1.json");
-        if (withVenue)
+        if (venue == Venue.Fixture)
         {
             assets.With("World/World_1.json", VenueJson.Build(VenueJson.WorldOneRooms));
         }
-        else
+        else if (venue == Venue.Missing)
         {
-            File.Delete(venue);
+            File.Delete(Path.Combine(assets.Root, "World", "World_1.json"));
         }
 
         Boot();
+    }
+
+    /// <summary>Which "World/World_1" the game finds: the small test venue, the shipped one, or none.</summary>
+    public enum Venue
+    {
+        Fixture,
+        Shipped,
+        Missing,
     }
 
     public IPreferenceStore Store { get; private set; }

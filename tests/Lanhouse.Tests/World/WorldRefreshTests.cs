@@ -160,7 +160,7 @@ public sealed class WorldRefreshTests
     [Fact]
     public void Without_a_venue_there_is_no_view_and_every_message_and_lookup_does_nothing()
     {
-        using var game = new WorldGame(withVenue: false);
+        using var game = new WorldGame(venue: WorldGame.Venue.Missing);
         var controller = WorldCtrl.Instance;
         Assert.Null(controller.curWorldView);
 
