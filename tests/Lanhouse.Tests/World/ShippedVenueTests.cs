@@ -7,6 +7,19 @@ namespace Lanhouse.Tests.World;
 public sealed class ShippedVenueTests
 {
     [Fact]
+    public void The_shipped_second_venue_builds_with_every_area_of_its_world()
+    {
+        using var game = new WorldGame(g => g.Store.SetInt(Lanhouse.Economy.WorldMgr.CUR_WORLD_ID_KEY, 2), venue: WorldGame.Venue.Shipped);
+        var view = game.View;
+
+        Assert.Equal(2, view.worldID);
+        Assert.Equal([3, 3, 4, 3, 4, 4], view.AreaViewDic.Values.Select(area => area.HouseViewDic.Count));
+        Assert.All(view.AreaViewDic.Values, area => Assert.NotNull(area.AreaInfo));
+        Assert.NotNull(view.receptionView?.ReceptionInfo);
+        Assert.DoesNotContain(game.Log.Lines, line => line.Level != LogLevel.Info);
+    }
+
+    [Fact]
     public void The_shipped_first_venue_binds_every_facility_and_sells_a_room_through_its_zone()
     {
         using var game = new WorldGame(g => g.House(1, 2).Lv = 1, venue: WorldGame.Venue.Shipped);
