@@ -24,7 +24,7 @@ public abstract class BaseRoomView : Component
     public Transform? unlockTr { get; private set; }
 
     /// <summary>Floating signs kept turned towards the camera.</summary>
-    public List<Transform> canvasList { get; } = new();
+    public List<Transform> canvasList { get; private set; } = new();
 
     public virtual void Init(int _worldID)
     {
@@ -70,5 +70,12 @@ public abstract class BaseRoomView : Component
         {
             SignTurning.TurnToCamera(sign, camera.Transform, force);
         }
+    }
+
+    // A copy of a room placed from a template must not share the template's list.
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        canvasList = new List<Transform>();
     }
 }

@@ -17,7 +17,7 @@ public sealed class HouseView : BaseAreaView
 
     private const int DirtKinds = 3;
 
-    private readonly List<Transform> stepList = new();
+    private List<Transform> stepList = new();
     private bool isBuilt;
 
     public AreaView? AreaView { get; private set; }
@@ -219,5 +219,12 @@ public sealed class HouseView : BaseAreaView
         AreaView?.AddNeedCleanHouse(this);
         AreaView?.RemoveCanUseHouse(this);
         brandTr?.GameObject.SetActive(true);
+    }
+
+    // A copy of a room placed from a template must not share the template's list.
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        stepList = new List<Transform>();
     }
 }

@@ -1,3 +1,4 @@
+using Lanhouse.Platform.Scene;
 using Lanhouse.Agents;
 using Lanhouse.Economy;
 
@@ -8,8 +9,8 @@ public sealed partial class VendingRoomView : BaseRoomView
 {
     public const string MachinePath = "Unlock/Machine";
 
-    private readonly List<MachineView> machines = new();
-    private readonly List<MachineView> needCokeMachines = new();
+    private List<MachineView> machines = new();
+    private List<MachineView> needCokeMachines = new();
 
     public AreaView? AreaView { get; private set; }
 
@@ -100,4 +101,12 @@ public sealed partial class VendingRoomView : BaseRoomView
     public bool IsNeedCoke() => needCokeMachines.Count > 0 && curAI is null;
 
     public MachineView? GetNeedCokeMachine() => needCokeMachines.Count > 0 ? needCokeMachines[0] : null;
+
+    // A copy of a room placed from a template must not share the template's lists.
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        machines = new List<MachineView>();
+        needCokeMachines = new List<MachineView>();
+    }
 }
