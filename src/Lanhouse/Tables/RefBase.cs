@@ -86,9 +86,9 @@ public abstract class RefBase
             return default;
         }
 
-        if (Enum.TryParse<TEnum>(cell, ignoreCase: true, out var value))
+        if (EnumCell.TryParse(typeof(TEnum), cell, out var value))
         {
-            return value;
+            return (TEnum)value;
         }
 
         LogEnumError<TEnum>(key, cell);

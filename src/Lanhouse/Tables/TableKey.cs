@@ -22,7 +22,7 @@ internal static class TableKey
 
         if (keyType.IsEnum)
         {
-            return Enum.TryParse(keyType, text, ignoreCase: true, out var value) && value is not null
+            return EnumCell.TryParse(keyType, text, out var value)
                 ? (TKey)value
                 : (TKey)Enum.ToObject(keyType, 0);
         }

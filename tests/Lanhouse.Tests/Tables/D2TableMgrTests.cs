@@ -77,10 +77,10 @@ public sealed class D2TableMgrTests
         var texts = new Dictionary<string, RefLanguage>();
         D2TableMgr.LoadByTable(texts, D2TableMgr.LoadTableByText("language", "texts\nKey\tDE\nPlay\tSpielen\n", 2, 3));
         var byUnlock = new Dictionary<UnLockType, RefShop>();
-        D2TableMgr.LoadByTable(byUnlock, D2TableMgr.LoadTableByText("shop", "items\nItemId\tDesc\ntask\tby name\n1\tby number\nnone?\tunknown\n", 2, 3));
+        D2TableMgr.LoadByTable(byUnlock, D2TableMgr.LoadTableByText("shop", "items\nItemId\tDesc\ntask\tby name\n1\tby number\nnone?\tunknown\n9\tno such number\n", 2, 3));
 
         Assert.Equal("Spielen", texts["Play"].DE);
-        Assert.Equal(["by name", "by number", "unknown"], new[] { UnLockType.Task, UnLockType.Gold, UnLockType.None }.Select(key => byUnlock[key].Desc));
+        Assert.Equal(["by name", "by number", "no such number"], new[] { UnLockType.Task, UnLockType.Gold, UnLockType.None }.Select(key => byUnlock[key].Desc));
     }
 
     [Fact]

@@ -53,6 +53,8 @@ public sealed class RefBaseTests
     [InlineData("enum", "2", UnLockType.Task, null)]
     [InlineData("enum", "", UnLockType.None, null)]
     [InlineData("enum", "Diamond", UnLockType.None, "字段名Cell:填写错误 UnLockType枚举不存在Diamond这个值, 将返回一个默认值")]
+    [InlineData("enum", "7", UnLockType.None, "字段名Cell:填写错误 UnLockType枚举不存在7这个值, 将返回一个默认值")]
+    [InlineData("enum", "Gold,Task", UnLockType.None, "字段名Cell:填写错误 UnLockType枚举不存在Gold,Task这个值, 将返回一个默认值")]
     public void Readers_give_values_or_defaults_with_the_designers_messages(string reader, string? cell, object expected, string? error)
     {
         var row = cell is null ? new Dictionary<string, string>() : new Dictionary<string, string> { ["Cell"] = cell };
