@@ -71,5 +71,9 @@ public sealed class FacilityPriceTests : IDisposable
 
         Assert.Equal(0.5f, game.House(1, 2).GetProgress(-1));
         Assert.Equal(0.5f, game.Area(2).GetVendingProgress(-1));
+
+        // Once open, the vending payment is measured against the area's own upgrade price.
+        game.Set("area2=1 vending2=1");
+        Assert.Equal(0.275f, game.Area(2).GetVendingProgress(-1));
     }
 }
