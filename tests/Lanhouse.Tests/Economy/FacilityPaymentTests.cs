@@ -37,6 +37,8 @@ public sealed class FacilityPaymentTests : IDisposable
     public void A_room_opens_when_the_payments_reach_its_price_exactly()
     {
         var room = game.House(1, 2);
+        var incomeWhenAnnounced = 0.0;
+        Send.RegisterMsg(SendType.HouseUnlock, _ => incomeWhenAnnounced = game.Worlds.SecondIncome);
 
         Assert.False(room.AddCash(10));
         Assert.True(room.AddCash(20));
@@ -46,6 +48,8 @@ public sealed class FacilityPaymentTests : IDisposable
         Assert.Same(room, game.Messages[0].Args[0]);
         Assert.Equal(["HouseUnlock 1,1,2", "interstitial"], game.Ads.Requests.Skip(2));
         Assert.Equal(20, game.Worlds.SecondIncome);
+        // The income is recomputed before the room is announced, so listeners see the new figure.
+        Assert.Equal(20, incomeWhenAnnounced);
     }
 
     [Fact]
