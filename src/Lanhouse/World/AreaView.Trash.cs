@@ -4,14 +4,19 @@ using Lanhouse.Platform.Scene;
 
 namespace Lanhouse.World;
 
-/// <summary>The area's trash can: the player standing at it throws away the top of the stack every half second.</summary>
+/// <summary>
+/// The area's trash can: the player standing at it throws away the top of the stack every half second, a worker
+/// every 0.8 s until its stack is empty.
+/// </summary>
 public sealed partial class AreaView
 {
     public const float TrashCheckSeconds = 0.5f;
     public const float TrashFlySeconds = 0.5f;
     public const float TrashShrinkSeconds = 0.8f;
+    public const float WorkerTrashCheckSeconds = 0.8f;
 
     private readonly List<ProductView> inMoveItems = new();
+    private Action<HRAIProxy, object?>? trashCheckAIAction;
 
     public AreaTriggerProxy? trashCan { get; private set; }
 
@@ -22,7 +27,18 @@ public sealed partial class AreaView
 
     public void TrashEvent(AreaTriggerType type, Transform body, object? payload)
     {
-        if (!body.GameObject.CompareTag(PlayerTag) || payload is not Transform dropPoint)
+        if (payload is not Transform dropPoint)
+        {
+            return;
+        }
+
+        if (body.GameObject.CompareTag(WorkerTag))
+        {
+            WorkerTrashEvent(type, body, dropPoint);
+            return;
+        }
+
+        if (!body.GameObject.CompareTag(PlayerTag))
         {
             return;
         }
@@ -48,6 +64,24 @@ public sealed partial class AreaView
         }
     }
 
+    /// <summary>Throws the top product of the worker's stack; a worker with nothing left goes back to collecting.</summary>
+    public void TrashCheckAI(HRAIProxy ai, object? obj)
+    {
+        ArgumentNullException.ThrowIfNull(ai);
+        if (obj is not Transform target)
+        {
+            return;
+        }
+
+        if (ai.ReduceProduct(CollectType.None) is not { } item)
+        {
+            ai.ChangeState(HRAIState.ToCollectProduct);
+            return;
+        }
+
+        RemoveItem(ai, item, target);
+    }
+
     /// <summary>Flies <paramref name="item"/> up and into <paramref name="target"/>, shrinking, and pools it on arrival.</summary>
     public void RemoveItem(BaseTakeProxy takeProxy, ProductView? item, Transform target)
     {
@@ -67,6 +101,23 @@ public sealed partial class AreaView
             inMoveItems.Remove(item);
             item.Recycle();
         });
+    }
+
+    private void WorkerTrashEvent(AreaTriggerType type, Transform body, Transform dropPoint)
+    {
+        if (body.GameObject.GetComponent<HRAIProxy>() is not { } ai)
+        {
+            return;
+        }
+
+        if (type == AreaTriggerType.In)
+        {
+            ai.AreaCheck(trashCheckAIAction ??= TrashCheckAI, dropPoint, WorkerTrashCheckSeconds);
+        }
+        else
+        {
+            ai.AreaCheck(null, null, IdleCheckSeconds);
+        }
     }
 
     private void BuildTrashCans()

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Lanhouse.Agents;
 using Lanhouse.Frame;
+using Lanhouse.Platform.Scene;
 using Lanhouse.Tests.Frame;
 
 namespace Lanhouse.Tests.World;
@@ -7,12 +9,36 @@ namespace Lanhouse.Tests.World;
 [Collection(GameCollection.Name)]
 public sealed class TrashCanTests
 {
-    private static ProductView Burger(WorldGame game)
+    private static ProductView Burger(WorldGame game) => Burger(game.Player);
+
+    private static ProductView Burger(BaseTakeProxy carrier)
     {
         var product = ObjectPool.Instance.Get("Model", "Burger", ObjectPool.Instance.GetTrans(), false)!.GetOrAddComponent<ProductView>();
         product.Init(CollectType.Burger, 5, 0);
-        game.Player.AddProduct(product);
+        carrier.AddProduct(product);
         return product;
+    }
+
+    // A pooled worker, away from every zone, in the given state; its products have landed on its stack.
+    private static HRAIProxy Worker(WorldGame game, HRAIState state, int burgers)
+    {
+        var worker = ObjectPool.Instance.Get("Player", "HR", ObjectPool.Instance.GetTrans(), false)!.GetOrAddComponent<HRAIProxy>();
+        worker.Init();
+        worker.Transform.Position = WorldGame.FarAway + new Vector3(5, 0, 0);
+        for (var i = 0; i < burgers; i++)
+        {
+            Burger(worker);
+        }
+
+        worker.ChangeState(state);
+        game.Runner.RunSeconds(0.5);
+        return worker;
+    }
+
+    private static void Move(WorldGame game, Component body, Vector3 position)
+    {
+        body.Transform.Position = position;
+        game.Runner.Step();
     }
 
     [Fact]
@@ -57,5 +83,89 @@ public sealed class TrashCanTests
         Assert.Null(area.trashPlayer);
         Assert.Equal([kept], game.Player.productList);
         Assert.True(game.Store.HasKey("World_1_AREA_1_LV"));
+    }
+
+    [Fact]
+    public void A_worker_at_the_trash_can_throws_its_top_product_every_0_8_s_and_with_an_empty_stack_goes_back_to_collecting()
+    {
+        using var game = new WorldGame();
+        var area = game.AreaView(1);
+        var worker = Worker(game, HRAIState.ThrowProduct, 0);
+        var (bottom, top) = (Burger(worker), Burger(worker));
+        game.Runner.RunSeconds(0.5);
+
+        Move(game, worker, area.trashCan!.Transform.Position);
+        Assert.Same(area.trashCan.obj, worker.Obj);
+        game.Runner.Step();
+        Assert.Equal([top], area.inMoveItemList);
+        Assert.Equal([bottom], worker.productList);
+
+        game.Runner.RunSeconds(0.75);
+        Assert.Equal([bottom], worker.productList);
+        game.Runner.RunSeconds(0.1);
+        Assert.Empty(worker.productList);
+        Assert.Equal([bottom], area.inMoveItemList);
+        Assert.Equal(HRAIState.ThrowProduct, worker.m_state);
+
+        game.Runner.RunSeconds(0.75);
+        Assert.Equal(HRAIState.ThrowProduct, worker.m_state);
+        game.Runner.RunSeconds(0.1);
+        Assert.Equal(HRAIState.ToCollectProduct, worker.m_state);
+        Assert.Null(area.trashPlayer);
+        Assert.Empty(area.inMoveItemList);
+    }
+
+    [Fact]
+    public void A_worker_with_an_empty_stack_changes_to_collecting_at_the_first_check()
+    {
+        using var game = new WorldGame();
+        var worker = Worker(game, HRAIState.ThrowProduct, 0);
+        Move(game, worker, game.AreaView(1).trashCan!.Transform.Position);
+        Assert.Equal(HRAIState.ThrowProduct, worker.m_state);
+
+        game.Runner.Step();
+
+        Assert.Equal(HRAIState.ToCollectProduct, worker.m_state);
+    }
+
+    [Fact]
+    public void A_worker_still_walking_throws_nothing_until_it_is_at_work()
+    {
+        using var game = new WorldGame();
+        var area = game.AreaView(1);
+        var worker = Worker(game, HRAIState.ToThrowProduct, 1);
+
+        Move(game, worker, area.trashCan!.Transform.Position);
+        game.Runner.RunSeconds(2);
+        Assert.Single(worker.productList);
+
+        worker.ChangeState(HRAIState.ThrowProduct);
+        game.Runner.Step();
+        Assert.Empty(worker.productList);
+    }
+
+    [Theory]
+    [InlineData(HRAIState.CollectProduct, 1, HRAIState.ToPutProduct)]
+    [InlineData(HRAIState.CollectProduct, 0, HRAIState.ToCollectProduct)]
+    [InlineData(HRAIState.PutProduct, 1, HRAIState.ToPutProduct)]
+    [InlineData(HRAIState.PutProduct, 0, HRAIState.ToCollectProduct)]
+    [InlineData(HRAIState.ThrowProduct, 1, HRAIState.ThrowProduct)]
+    public void A_worker_leaving_the_trash_can_is_disarmed_and_goes_on_with_what_it_carries(HRAIState at, int burgers, HRAIState then)
+    {
+        using var game = new WorldGame();
+        var area = game.AreaView(1);
+        // One more than it keeps: the first check, on the frame after it arrives, throws one away.
+        var worker = Worker(game, HRAIState.ToThrowProduct, burgers + 1);
+        Move(game, worker, area.trashCan!.Transform.Position);
+        worker.ChangeState(at);
+        game.Runner.Step();
+
+        Move(game, worker, WorldGame.FarAway + new Vector3(5, 0, 0));
+        game.Runner.RunSeconds(1);
+
+        Assert.Null(worker.areaCheckAction);
+        Assert.Null(worker.Obj);
+        Assert.Equal(burgers, worker.productList.Count);
+        Assert.Equal(then, worker.m_state);
     }
 }
