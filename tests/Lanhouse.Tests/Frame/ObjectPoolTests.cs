@@ -114,11 +114,31 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Null(assetMgr.Load_UI("NoWindow"));
         Assert.Null(assetMgr.Load_Music("click"));
         Assert.Null(assetMgr.Load_Anim("wave"));
+        Assert.Null(assetMgr.Load_Avatar("face"));
+        Assert.Null(assetMgr.Load_UITemplate("WindowMask"));
 
         Assert.Contains("Failed Load_RefData from refdata/house", log.Errors);
         Assert.Contains("Failed UIPrb_Local from ui/Win_NoWindow", log.Errors);
         Assert.Contains("Failed Load_Music from Sound/click", log.Errors);
         Assert.Contains("Failed Load_Anim from Atlas/Anim/wave", log.Errors);
+        Assert.Contains(log.Errors, line => line.EndsWith(" Atlas/Avatar/face", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, line => line.EndsWith(" ui/WindowMask", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Loading_a_scene_is_announced_and_keeps_only_what_survives_scene_changes()
+    {
+        var kept = new GameObject("Launch");
+        runtime.DontDestroyOnLoad(kept);
+        var dropped = new GameObject("Old room");
+
+        LocalAssetMgr.Instance.Load_Scene("money_1");
+        new HeadlessRunner(runtime).Step();
+
+        Assert.Equal(["Load_Scene : money_1"], log.Warnings);
+        Assert.False(kept.IsDestroyed);
+        Assert.True(dropped.IsDestroyed);
+        Assert.NotNull(runtime.Find("money_1"));
     }
 
     [Fact]

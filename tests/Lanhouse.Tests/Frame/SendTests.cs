@@ -134,11 +134,42 @@ public sealed class SendTests : IDisposable
     }
 
     [Fact]
-    public void The_ids_keep_their_values()
+    public void The_ids_keep_their_names_and_values_from_1_to_38()
     {
+        string[] byValue =
+        [
+            "TimeUpdate", "LoadingProgress", "SignChane", "GradeChange", "ExpChange", "CashChange", "StarCoinChange",
+            "ScoreChange", "RoleChange", "SignDayChange", "TryUnLockItem", "UnLockItemSuccess", "UseItemChange",
+            "TaskComplete", "TaskValueChange", "LangChange", "WorldChange", "WorldUnlock", "RefreshOtherRoom",
+            "RefreshUIToward", "RefreshArea", "HouseUnlock", "HouseUpgrade", "RefreshHouseOtherRoom", "ReceptionUpgrade",
+            "HRUpgrade", "AreaUpgrade", "CtrlDown", "CtrlDrag", "CtrlUp", "MoveActive", "ShowTargerTip",
+            "KeyBoardAngleBetween", "BurgerAngleBetween", "ShowFlyReward", "HideFlyReward", "ADRewardStateChange", "OnStartTask",
+        ];
+
+        Assert.Equal(byValue, Enumerable.Range(1, 38).Select(value => ((SendType)value).ToString()));
         Assert.Equal(38, Enum.GetValues<SendType>().Length);
-        Assert.Equal(1, (int)SendType.TimeUpdate);
-        Assert.Equal(21, (int)SendType.RefreshArea);
-        Assert.Equal(38, (int)SendType.OnStartTask);
+    }
+
+    [Fact]
+    public void A_dispatch_allocates_nothing_beyond_the_senders_arguments()
+    {
+        var a = Make("A");
+        var b = Make("B");
+        Send.RegisterMsg(SendType.KeyBoardAngleBetween, a.On);
+        Send.RegisterMsg(SendType.KeyBoardAngleBetween, b.On);
+        object[] angle = [12.5f];
+        Send.SendMsg(SendType.KeyBoardAngleBetween, angle);
+        calls.Capacity = 1_000;
+
+        var allocated = AllocationMeter.LeastOf(3, () =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                Send.SendMsg(SendType.KeyBoardAngleBetween, angle);
+                Send.SendMsg(SendType.CtrlUp);
+            }
+        });
+
+        Assert.Equal(0, allocated);
     }
 }

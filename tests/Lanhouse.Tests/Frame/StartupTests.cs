@@ -55,6 +55,25 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(BattleState.Game, BattleMgr.Instance.state);
         Assert.False(LoadingWindow.Instance.GameObject.ActiveSelf);
         Assert.NotEmpty(RefHouse.cacheMap);
+        Assert.NotNull(Lanhouse.Agents.PlayerMgr.Instance.moveProxy);
+    }
+
+    [Fact]
+    public void Curved_flights_stand_still_until_play_starts()
+    {
+        game.Runner.Step();
+        var coin = new Lanhouse.Platform.Scene.GameObject("Coin");
+        var landed = 0;
+        Lanhouse.Agents.BezierMgr.Instance.AddFollow(coin.Transform, new System.Numerics.Vector3(5, 0, 0), 1f, 0.1f, () => landed++, false);
+
+        game.Runner.RunFrames(60);
+        Assert.Equal(GameState.Loading, States.curState);
+        Assert.Equal(System.Numerics.Vector3.Zero, coin.Transform.Position);
+        Assert.Equal(0, landed);
+
+        FramesUntilBattle();
+        game.Runner.RunFrames(10);
+        Assert.Equal(1, landed);
     }
 
     [Fact]

@@ -123,6 +123,18 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
+    public void The_clock_listens_for_time_updates_only_between_Init_and_Clear()
+    {
+        TimeMgr.Instance.Init();
+        TimeMgr.Instance.Init();
+        Assert.Equal(1, Send.Instance.HandlerCount(SendType.TimeUpdate));
+        Send.SendMsg(SendType.TimeUpdate, 1f);
+
+        TimeMgr.Instance.Clear();
+        Assert.Equal(0, Send.Instance.HandlerCount(SendType.TimeUpdate));
+    }
+
+    [Fact]
     public void Time_stamps_count_from_1970_in_seconds_and_milliseconds_halves_to_even()
     {
         var clock = (ManualClock)runtime.Clock;
