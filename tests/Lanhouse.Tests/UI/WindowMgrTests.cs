@@ -123,6 +123,42 @@ public sealed class WindowMgrTests : IDisposable
         Assert.False(slide.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(OpenAnimType.None)]
+    [InlineData(OpenAnimType.Scale)]
+    [InlineData(OpenAnimType.Alpha)]
+    [InlineData(OpenAnimType.ScaleAndAlpha)]
+    [InlineData(OpenAnimType.Custom)]
+    public void Each_animation_kind_plays_while_paused_and_runs_its_hook_when_done(OpenAnimType kind)
+    {
+        ui.Runtime.Time.TimeScale = 0f;
+        var hud = ui.Windows.GetWindow("HudWindow")!;
+        hud.windowInfo.openAnimType = kind;
+        hud.windowInfo.closeAnimType = kind;
+        var group = hud.GetComponent<Lanhouse.Platform.UI.CanvasGroup>()!;
+        var scaled = kind is OpenAnimType.Scale or OpenAnimType.ScaleAndAlpha;
+        var faded = kind is OpenAnimType.Alpha or OpenAnimType.ScaleAndAlpha;
+        var animated = scaled || faded;
+
+        ui.Windows.OpenWindow<HudWindow>();
+        Assert.Equal(scaled ? Vector3.Zero : Vector3.One, hud.Transform.LocalScale);
+        Assert.Equal(faded ? 0f : 1f, group.Alpha);
+        Assert.Equal(animated ? 0 : 1, Journal.Count(line => line == "HudWindow.OnOpen"));
+        ui.Runner.RunFrames(4);
+        Assert.Equal(Vector3.One, hud.Transform.LocalScale);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(1, Journal.Count(line => line == "HudWindow.OnOpen"));
+
+        ui.Windows.CloseWindow<HudWindow>();
+        Assert.Equal(animated, hud.GameObject.ActiveSelf);
+        ui.Runner.RunFrames(4);
+        Assert.False(hud.GameObject.ActiveSelf);
+        Assert.Equal(scaled ? Vector3.Zero : Vector3.One, hud.Transform.LocalScale);
+        Assert.Equal(faded ? 0f : 1f, group.Alpha);
+        Assert.Equal("HudWindow.OnClose", Journal[^1]);
+        Assert.Equal(kind == OpenAnimType.Custom ? 2 : 0, ui.Log.Errors.Count(line => line == "未实现"));
+    }
+
     [Fact]
     public void Reopening_during_the_close_animation_cancels_the_close()
     {
