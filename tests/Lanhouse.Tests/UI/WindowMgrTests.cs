@@ -144,7 +144,10 @@ public sealed class WindowMgrTests : IDisposable
         Assert.Equal(scaled ? Vector3.Zero : Vector3.One, hud.Transform.LocalScale);
         Assert.Equal(faded ? 0f : 1f, group.Alpha);
         Assert.Equal(animated ? 0 : 1, Journal.Count(line => line == "HudWindow.OnOpen"));
-        ui.Runner.RunFrames(4);
+        // The template leaves the animation time at its default, 0.3 s.
+        ui.Runner.RunFrames(2);
+        Assert.Equal(animated ? 0 : 1, Journal.Count(line => line == "HudWindow.OnOpen"));
+        ui.Runner.RunFrames(2);
         Assert.Equal(Vector3.One, hud.Transform.LocalScale);
         Assert.Equal(1f, group.Alpha);
         Assert.Equal(1, Journal.Count(line => line == "HudWindow.OnOpen"));
