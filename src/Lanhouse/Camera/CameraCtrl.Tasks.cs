@@ -97,6 +97,7 @@ public sealed partial class CameraCtrl
         StartNextTask();
         if (task.actionAfter is { } after)
         {
+            // Taken before the wait: a chain started meanwhile must not take it over and run it a second time.
             task.actionAfter = null;
             yield return new WaitForSeconds(task.durationAfter);
             after();

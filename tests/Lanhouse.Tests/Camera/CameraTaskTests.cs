@@ -82,6 +82,23 @@ public sealed class CameraTaskTests : IDisposable
     }
 
     [Fact]
+    public void A_task_queued_while_the_last_after_action_waits_does_not_take_it_over_so_it_runs_once()
+    {
+        var start = Now;
+        var after = new List<double>();
+        Rig.AddAnimTask(Spot("Room", new Vector3(8f, 0f, 0f)), 1f, 1f, null, -1, () => after.Add(Now - start));
+        game.Runner.RunSeconds(2.5);
+        Assert.Empty(after);
+
+        Rig.AddAnimTask(Spot("Reception", new Vector3(-8f, 0f, 0f)), 1f, 1f, null, -1, null);
+        game.Runner.RunSeconds(4);
+
+        Assert.Single(after);
+        Assert.InRange(after[0], 2.95, 3.05);
+        Assert.Equal(["move off", "move on", "move off", "move on"], events);
+    }
+
+    [Fact]
     public void The_layers_of_a_task_are_hidden_while_it_plays()
     {
         var camera = Rig.m_camera!;

@@ -115,10 +115,12 @@ public sealed class TrashCanTests
         Assert.Empty(area.inMoveItemList);
     }
 
-    [Fact]
-    public void A_worker_with_an_empty_stack_changes_to_collecting_at_the_first_check()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_worker_with_an_empty_stack_changes_to_collecting_at_the_first_check(bool shippedVenue)
     {
-        using var game = new WorldGame();
+        using var game = new WorldGame(venue: shippedVenue ? WorldGame.Venue.Shipped : WorldGame.Venue.Fixture);
         var worker = Worker(game, HRAIState.ThrowProduct, 0);
         Move(game, worker, game.AreaView(1).trashCan!.Transform.Position);
         Assert.Equal(HRAIState.ThrowProduct, worker.m_state);
