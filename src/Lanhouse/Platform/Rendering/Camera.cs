@@ -87,22 +87,50 @@ public sealed class Camera : Component
     /// <summary>The camera the renderer draws with.</summary>
     public static Camera? FindMain(Runtime runtime)
     {
+        // Walked in place rather than through a found list: callers look for a camera every frame while there is none.
         Camera? first = null;
-        foreach (var camera in runtime.FindObjectsOfType<Camera>())
+        var roots = runtime.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (!camera.Enabled)
+            if (Search(roots[i].Transform, ref first) is { } main)
             {
-                continue;
+                return main;
             }
-
-            if (camera.Tag == MainCameraTag)
-            {
-                return camera;
-            }
-
-            first ??= camera;
         }
 
         return first;
+    }
+
+    private static Camera? Search(Transform node, ref Camera? first)
+    {
+        if (!node.GameObject.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var components = node.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Camera { Enabled: true, Destroyed: false } camera)
+            {
+                if (camera.Tag == MainCameraTag)
+                {
+                    return camera;
+                }
+
+                first ??= camera;
+            }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (Search(children[i], ref first) is { } main)
+            {
+                return main;
+            }
+        }
+
+        return null;
     }
 }

@@ -11,7 +11,8 @@ namespace Lanhouse.Platform.UI;
 /// </summary>
 public sealed class UiDrawList
 {
-    private static readonly IComparer<UiDrawItem> DrawOrder = Comparer<UiDrawItem>.Create(static (a, b) => Compare(a, b));
+    // A cached delegate for a span sort: Array.Sort with a comparer wraps it in a new delegate on every call.
+    private static readonly Comparison<UiDrawItem> DrawOrder = static (a, b) => Compare(in a, in b);
 
     private UiDrawItem[] items = new UiDrawItem[64];
     private bool outOfOrder;
@@ -59,7 +60,7 @@ public sealed class UiDrawList
     {
         if (outOfOrder)
         {
-            Array.Sort(items, 0, Count, DrawOrder);
+            items.AsSpan(0, Count).Sort(DrawOrder);
             outOfOrder = false;
         }
     }
