@@ -4,6 +4,7 @@ using Lanhouse.Desktop.Demo;
 using Lanhouse.Desktop.Hosting;
 using Lanhouse.Frame;
 using Lanhouse.Platform;
+using Lanhouse.Platform.Storage;
 
 var options = new LaunchCommandLine().Parse(args, Console.Out, Console.Error, out var answered);
 if (options is null)
@@ -14,6 +15,21 @@ if (options is null)
 if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
 {
     Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+    return (int)ExitCode.Failure;
+}
+
+var saveFolder = PlayerDataFolder.Resolve(options.SaveDirectory);
+if (!SaveFolderCheck.TryPrepare(saveFolder, out var saveProblem))
+{
+    Console.Error.WriteLine($"lanhouse: saves cannot be kept in '{saveFolder}': {saveProblem}");
+    if (options.SaveDirectory is not null)
+    {
+        Console.Error.WriteLine();
+        new LaunchCommandLine().WriteUsage(Console.Error);
+        return (int)ExitCode.Usage;
+    }
+
+    Console.Error.WriteLine("lanhouse: choose a folder that can be written with --save-dir DIR");
     return (int)ExitCode.Failure;
 }
 

@@ -50,6 +50,7 @@ public sealed class LaunchCommandLine
     {
         Description = "Seed for the game's random numbers, to repeat a run",
         HelpName = "N",
+        CustomParser = ParseSeed,
     };
 
     private readonly Option<string?> demo = new("--demo")
@@ -162,6 +163,18 @@ public sealed class LaunchCommandLine
         }
 
         result.AddError($"--frames needs a count of 1 or more, not '{text}'");
+        return null;
+    }
+
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
+        result.AddError($"--seed needs a whole number, not '{text}'");
         return null;
     }
 

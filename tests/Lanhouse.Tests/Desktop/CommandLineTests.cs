@@ -62,6 +62,7 @@ public class CommandLineTests
     [InlineData("--frames", "many")]
     [InlineData("--frames")]
     [InlineData("--seed", "1.5")]
+    [InlineData("--seed", "x")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--headless", "--fullscreen")]
@@ -78,6 +79,7 @@ public class CommandLineTests
         Assert.StartsWith("lanhouse: ", error);
         Assert.Contains("Usage:", error);
         Assert.Contains("--headless", error);
+        Assert.DoesNotContain("System.", error);
     }
 
     [Theory]

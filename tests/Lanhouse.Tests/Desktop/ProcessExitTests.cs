@@ -47,4 +47,25 @@ public class ProcessExitTests
             saves.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void A_save_folder_that_cannot_be_written_exits_2_before_anything_is_played()
+    {
+        // A file where the folder should be cannot become a folder, whoever runs the test.
+        var blocker = Path.GetTempFileName();
+        try
+        {
+            var result = LanhouseProcess.Run(["--headless", "--frames", "5", "--save-dir", Path.Combine(blocker, "saves")]);
+
+            Assert.Equal(2, result.ExitCode);
+            Assert.Contains("saves cannot be kept in", result.Error);
+            Assert.Contains("Usage:", result.Error);
+            Assert.DoesNotContain("   at ", result.Error);
+            Assert.DoesNotContain("Launch Awake", result.Output);
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
 }
