@@ -1,12 +1,18 @@
 using System.Numerics;
+using Lanhouse.Effects;
 using Lanhouse.Frame;
 using Lanhouse.Tables;
+using Lanhouse.UI;
 
 namespace Lanhouse.Economy;
 
 /// <summary>Cash and star coins of every world; the plain operations act on the current world.</summary>
 public sealed class CurrencyMgr : Singleton<CurrencyMgr>
 {
+    public const string CashIcon = "money17";
+    public const string StarIcon = "star";
+    public const int IconOrder = 5001;
+
     private readonly Dictionary<int, CurrencyInfo> infoDic = new();
 
     public IReadOnlyDictionary<int, CurrencyInfo> InfoDic => infoDic;
@@ -49,32 +55,55 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     }
 
     /// <summary>
-    /// Credits <paramref name="amount"/> in <paramref name="count"/> equal parts to the world current now
-    /// (star coins by whole coins per part). The coins land at once until the flying coin effect carries them.
+    /// Credits <paramref name="amount"/> through <paramref name="count"/> icons flying from <paramref name="start"/> (a
+    /// HUD point) to the HUD's cash or star counter, a part as each one lands, to the world current now. The parts
+    /// are whole and add up to the amount (star coins truncated), whatever the count.
     /// </summary>
     public void AddFlyCash(Vector3 start, double amount, int count, CurrencyType type)
     {
         var info = Current;
-        if (info is null || count <= 0)
+        if (info is null || type is not (CurrencyType.Cash or CurrencyType.Star))
         {
             return;
         }
 
-        var share = amount / count;
-        Action? credit = type switch
+        var isStar = type == CurrencyType.Star;
+        var icons = Math.Max(count, 1);
+        var landed = 0;
+        void Land()
         {
-            CurrencyType.Star => () => info.AddStarCoin((int)share),
-            CurrencyType.Cash => () => info.AddCash(share),
-            _ => null,
-        };
-        if (credit is null)
-        {
-            return;
+            if (landed >= icons)
+            {
+                return;
+            }
+
+            landed++;
+            var part = Whole(amount * landed / icons, isStar) - Whole(amount * (landed - 1) / icons, isStar);
+            if (isStar)
+            {
+                info.AddStarCoin((int)part);
+            }
+            else
+            {
+                info.AddCash(part);
+            }
         }
 
-        for (var part = 0; part < count; part++)
+        var hud = BattleWindow.Instance;
+        var counter = isStar ? hud?.imgStar : hud?.imgCash;
+        var end = counter?.Transform.Position ?? start;
+        var flying = Platform.Runtime.Current is null
+            ? []
+            : GainCoinCtrl.Instance.ShowFlyEffect(start, end, icons, 1f, isStar ? StarIcon : CashIcon, Land, IconOrder, true);
+
+        // Icons that could not be made (no scene, no icon object) pay their part now rather than never.
+        for (var i = flying.Count; i < icons; i++)
         {
-            credit();
+            Land();
         }
     }
+
+    // Cash is held whole and rounds halves to even; star coins truncate.
+    private static double Whole(double value, bool isStar) =>
+        isStar ? Math.Truncate(value) : Math.Round(value, MidpointRounding.ToEven);
 }

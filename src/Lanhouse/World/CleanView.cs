@@ -1,5 +1,6 @@
 using Lanhouse.Agents;
 using Lanhouse.Economy;
+using Lanhouse.Effects;
 using Lanhouse.Platform.Scene;
 using Lanhouse.UI;
 
@@ -111,6 +112,6 @@ public sealed class CleanView : BaseAreaView
     {
         RefreshStepModel(false);
         var stars = LevelShow.StarReward(curLv);
-        CurrencyMgr.Instance.AddFlyCash((cleanTr ?? Transform).Position, stars, stars, CurrencyType.Star);
+        CurrencyMgr.Instance.AddFlyCash(HudPoint.FromWorld((cleanTr ?? Transform).Position), stars, stars, CurrencyType.Star);
     }
 }

@@ -1,5 +1,6 @@
 using Lanhouse.Agents;
 using Lanhouse.Economy;
+using Lanhouse.Effects;
 using Lanhouse.Platform.Scene;
 using Lanhouse.UI;
 
@@ -178,7 +179,7 @@ public sealed class HouseView : BaseAreaView
     {
         RefreshStepModel(true);
         var stars = LevelShow.StarReward(curLv);
-        CurrencyMgr.Instance.AddFlyCash(Transform.Position, stars, stars, CurrencyType.Star);
+        CurrencyMgr.Instance.AddFlyCash(HudPoint.FromWorld(Transform.Position), stars, stars, CurrencyType.Star);
     }
 
     private void RefreshDirt(bool isUpgrade)

@@ -1,5 +1,7 @@
 using Lanhouse.Agents;
 using Lanhouse.Economy;
+using Lanhouse.Effects;
+using Lanhouse.Frame;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Rewards;
 using Lanhouse.UI;
@@ -20,7 +22,12 @@ public sealed class ReceptionView : BaseAreaView
 
     private const float BoostedIncome = 2f;
 
+    public const string EarnFolder = "Particle";
+    public const string EarnObject = "coinCount";
+    public const float EarnSpread = 0.25f;
+
     private readonly List<Transform> stepModelList = new();
+    private readonly List<FxEarnProxy> earnProxyList = new();
     private readonly List<Transform> queuePosList = new();
     private readonly HouseView?[] targetHouseQueue = new HouseView?[QueueLineCount];
     private bool isBuilt;
@@ -45,6 +52,9 @@ public sealed class ReceptionView : BaseAreaView
     public int LastOpenLine => Math.Clamp(curLv - 1, 0, QueueLineCount - 1);
 
     public float gainMul { get; private set; } = 1f;
+
+    /// <summary>Earnings pop-ups now showing.</summary>
+    public IReadOnlyList<FxEarnProxy> EarnProxyList => earnProxyList;
 
     public override void Init(int _worldID)
     {
@@ -144,6 +154,28 @@ public sealed class ReceptionView : BaseAreaView
             gainMul = boost == ADRewardState.InUse ? BoostedIncome : 1f;
         }
     }
+
+    /// <summary>Shows "+gain" (with the boost factor) a little to the side of <paramref name="pos"/>, at random.</summary>
+    public void ShowEarn(double gain, System.Numerics.Vector3 pos)
+    {
+        var popup = ObjectPool.Instance.Get(EarnFolder, EarnObject, false);
+        if (popup is null)
+        {
+            return;
+        }
+
+        var random = Platform.Runtime.Current?.Random;
+        var shift = random?.Range(-EarnSpread, EarnSpread) ?? 0f;
+        popup.Transform.Position = pos with { X = pos.X + shift };
+        var earn = popup.GetOrAddComponent<FxEarnProxy>();
+        earn.SetData(gain, this, gainMul);
+        if (!earnProxyList.Contains(earn))
+        {
+            earnProxyList.Add(earn);
+        }
+    }
+
+    public void HideEarn(FxEarnProxy fx) => earnProxyList.Remove(fx);
 
     public override void UpgradeEvent(AreaTriggerType _type, Transform _go, object? obj)
     {

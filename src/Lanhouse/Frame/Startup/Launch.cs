@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Lanhouse.Agents;
 using Lanhouse.Economy;
+using Lanhouse.Effects;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
 using Lanhouse.Rewards;
@@ -42,6 +43,9 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         // The desktop window holds off the screen saver and display sleep (it resets the X idle timer); see ScreenAwake.
         runtime.KeepScreenAwake = true;
         runtime.VSyncCount = 1;
+
+        // Only the player picks money up: customers and workers pass through the stacks without a trigger.
+        runtime.Physics.IgnoreLayerCollision(GetMoneyProxy.StackLayer, GetMoneyProxy.WalkerLayer);
 
         GetOrAddComponent<CoDelegator>();
         GetOrAddComponent<SoundMgr>();

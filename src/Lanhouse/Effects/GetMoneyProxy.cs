@@ -1,0 +1,185 @@
+using System.Numerics;
+using Lanhouse.Agents;
+using Lanhouse.Economy;
+using Lanhouse.Frame;
+using Lanhouse.Platform.Physics;
+using Lanhouse.Platform.Scene;
+using Lanhouse.Platform.Tweens;
+
+namespace Lanhouse.Effects;
+
+/// <summary>
+/// A money stack lying in the venue: thrown loose with its body on, or piled with it off. Claimed by the player it
+/// hops up, homes in on the player and pays its value through a flying coin, once per claim.
+/// </summary>
+public sealed class GetMoneyProxy : Component
+{
+    public const string Folder = "Model";
+    public const string StackName = "money_2";
+    public const int StackLayer = 10;
+    public const int WalkerLayer = 11;
+    public const float ThrowForce = 5f;
+    public const float HopSeconds = 0.6f;
+    public const float SpinSeconds = 0.8f;
+    public const float SpinDegrees = 60f;
+    public const float HomingSpeed = 0.8f;
+    public const float ArriveDistance = 0.1f;
+
+    private bool isCached;
+    private PlayerMoveProxy? player;
+
+    public Transform? target { get; private set; }
+
+    public Vector3 offset { get; private set; }
+
+    public Vector3 Rotate { get; private set; }
+
+    public Vector3 targetPos { get; private set; }
+
+    /// <summary>A flight is under way: the stack is claimed.</summary>
+    public bool isStartMove { get; private set; }
+
+    public Vector3 targetOffset { get; set; } = new(0f, 1f, 0f);
+
+    /// <summary>Cash value before the collector's income factor.</summary>
+    public double price { get; private set; }
+
+    public Tween moveTw { get; private set; }
+
+    public Collider? colid { get; private set; }
+
+    public Rigidbody? rigid { get; private set; }
+
+    /// <summary>Sets the value and whether the stack lies loose (trigger and gravity on) or piled (both off).</summary>
+    public void Init(double price, bool enabled)
+    {
+        this.price = price;
+        if (!isCached)
+        {
+            isCached = true;
+            colid = GetComponent<Collider>();
+            rigid = GetComponent<Rigidbody>();
+        }
+
+        if (colid is null || colid.Enabled == enabled)
+        {
+            return;
+        }
+
+        colid.Enabled = enabled;
+        SetBody(enabled);
+    }
+
+    /// <summary>An instantaneous push of <paramref name="dir"/> × 5 from standstill.</summary>
+    public void Throw(Vector3 dir)
+    {
+        if (rigid is null)
+        {
+            return;
+        }
+
+        rigid.Velocity = Vector3.Zero;
+        rigid.AddForce(dir * ThrowForce, ForceMode.Impulse);
+    }
+
+    /// <summary>Claims the stack for <paramref name="collector"/> and starts its flight.</summary>
+    public void SetTarget(PlayerMoveProxy collector)
+    {
+        ArgumentNullException.ThrowIfNull(collector);
+        if (colid is { Enabled: true })
+        {
+            colid.Enabled = false;
+            SetBody(false);
+        }
+
+        isStartMove = true;
+        player = collector;
+        target = collector.Transform;
+        var tools = ToolMgr.Instance;
+        var random = Platform.Runtime.Current?.Random;
+        offset = new Vector3(Uniform(random, -0.6f, 0.6f), Uniform(random, 0.5f, 1.5f), Uniform(random, -0.6f, 0.6f));
+        Rotate = new Vector3(Spin(tools), Spin(tools), Spin(tools));
+        targetPos = Transform.Position + offset;
+        moveTw.Kill();
+        Transform.DoRotate(Rotate, SpinSeconds);
+        moveTw = Transform.DoMove(targetPos, HopSeconds).OnComplete(StartHoming);
+    }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (isStartMove || other.GameObject.GetComponentInParent<PlayerMoveProxy>() is not { } collector)
+        {
+            return;
+        }
+
+        SetTarget(collector);
+    }
+
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        isCached = false;
+        isStartMove = false;
+        player = null;
+        target = null;
+        moveTw = default;
+    }
+
+    private static float Uniform(Platform.Services.IRandom? random, float min, float max) =>
+        random is null ? (min + max) / 2f : random.Range(min, max);
+
+    private static float Spin(ToolMgr tools) => tools.Range(0, 2) == 1 ? -SpinDegrees : SpinDegrees;
+
+    private void SetBody(bool enabled)
+    {
+        if (rigid is null)
+        {
+            return;
+        }
+
+        rigid.UseGravity = enabled;
+        rigid.Velocity = Vector3.Zero;
+    }
+
+    private Vector3 Aim => (target?.Position ?? Transform.Position) + targetOffset;
+
+    // Each step closes a growing share of what is left, so the stack speeds up and follows a walking player.
+    private void StartHoming()
+    {
+        moveTw.Kill();
+        var duration = Vector3.Distance(Transform.Position, Aim) / HomingSpeed;
+        moveTw = Tween.To(0f, 1f, duration, Home)
+            .SetEase(Ease.Linear)
+            .SetTarget(Transform)
+            .OnUpdate(CheckArrived)
+            .OnComplete(Arrive);
+    }
+
+    private void Home(float blend) => Transform.Position = Vector3.Lerp(Transform.Position, Aim, Math.Clamp(blend, 0f, 1f));
+
+    private void CheckArrived()
+    {
+        if (isStartMove && Vector3.Distance(Transform.Position, Aim) <= ArriveDistance)
+        {
+            moveTw.Complete();
+            moveTw.Kill();
+        }
+    }
+
+    private void Arrive()
+    {
+        if (!isStartMove)
+        {
+            return;
+        }
+
+        isStartMove = false;
+        var gain = price * (player?.gainMul ?? 1f);
+        var start = HudPoint.FromWorld(Transform.Position);
+        player = null;
+        target = null;
+        ObjectPool.Instance.Recycle(GameObject, true);
+        CurrencyMgr.Instance.AddFlyCash(start, gain, 1, CurrencyType.Cash);
+        moveTw.Kill();
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Lanhouse.Economy;
+using Lanhouse.Effects;
+using Lanhouse.Frame;
+using Lanhouse.Tests.Frame;
+using Lanhouse.Tests.World;
+using Lanhouse.UI;
+
+namespace Lanhouse.Tests.Effects;
+
+[Collection(GameCollection.Name)]
+public sealed class MoneyStackTests : IDisposable
+{
+    private static readonly Vector3 Floor = new(0, 0, -150);
+
+    private readonly WorldGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private int CashChanges => game.Messages.Count(message => message.Type == SendType.CashChange);
+
+    private GetMoneyProxy Stack(double price, bool loose, Vector3 at)
+    {
+        var stack = ObjectPool.Instance.Get(GetMoneyProxy.Folder, GetMoneyProxy.StackName, false)!;
+        stack.Transform.Position = at;
+        var proxy = stack.GetOrAddComponent<GetMoneyProxy>();
+        proxy.Init(price, loose);
+        return proxy;
+    }
+
+    [Fact]
+    public void A_thrown_stack_lands_on_the_floor_and_the_player_walking_into_it_collects_its_value_once()
+    {
+        game.Player.Transform.Position = Floor + new Vector3(0, 0, 20);
+        var stack = Stack(5, loose: true, Floor + new Vector3(0, 1.2f, 0));
+        stack.Throw(Vector3.UnitX);
+        Assert.True(game.Runner.RunUntil(() => stack.rigid!.IsSleeping, 600));
+        Assert.Equal(0f, stack.colid!.Bounds.Min.Y, 2);
+        Assert.True(stack.Transform.Position.X > Floor.X + 0.2f);
+        var cash = game.Cash;
+
+        // The player steps onto the stack and stays: it hops, homes in and turns into one flying coin.
+        game.Player.Transform.Position = stack.Transform.Position;
+        game.Runner.Step();
+        Assert.True(stack.isStartMove);
+        Assert.False(stack.colid!.Enabled);
+        Assert.True(game.Runner.RunUntil(() => !stack.GameObject.ActiveSelf, 600));
+        Assert.Equal(cash, game.Cash);
+
+        Assert.True(game.Runner.RunUntil(() => game.Cash != cash, 600));
+        game.Runner.RunSeconds(2);
+        Assert.Equal(cash + 5, game.Cash);
+        Assert.Equal(1, CashChanges);
+        Assert.Equal(1, ObjectPool.Instance.IdleCount(GetMoneyProxy.StackName + ObjectPool.CloneSuffix));
+    }
+
+    [Fact]
+    public void A_collected_stack_goes_back_to_the_pool_and_comes_out_again_loose_or_piled()
+    {
+        var first = Stack(5, loose: false, Floor);
+        Assert.False(first.colid!.Enabled);
+        Assert.False(first.rigid!.UseGravity);
+        first.SetTarget(game.Player);
+        Assert.True(game.Runner.RunUntil(() => !first.GameObject.ActiveSelf, 600));
+
+        var again = Stack(3, loose: true, Floor);
+        Assert.Same(first, again);
+        Assert.False(again.isStartMove);
+        Assert.True(again.colid!.Enabled);
+        Assert.True(again.rigid!.UseGravity);
+        Assert.Equal(3, again.price);
+    }
+
+    [Fact]
+    public void The_income_factor_of_the_player_doubles_a_stack_in_one_coin_paid_when_it_lands()
+    {
+        game.Player.gainMul = 2f;
+        var cash = game.Cash;
+        var stack = Stack(5, loose: false, game.Player.Transform.Position + new Vector3(2, 0, 0));
+        stack.SetTarget(game.Player);
+
+        // The homing leg is over no later than its distance / 0.8 s after the hop.
+        game.Runner.RunSeconds(GetMoneyProxy.HopSeconds + 1.0 / 60);
+        var homing = Vector3.Distance(stack.Transform.Position, game.Player.Transform.Position + stack.targetOffset) / GetMoneyProxy.HomingSpeed;
+        Assert.True(game.Runner.RunUntil(() => !stack.GameObject.ActiveSelf, (int)Math.Ceiling(homing * 60) + 2));
+        Assert.Equal(cash, game.Cash);
+
+        game.Runner.RunSeconds(3);
+        Assert.Equal(cash + 10, game.Cash);
+        Assert.Equal(1, CashChanges);
+    }
+
+    [Fact]
+    public void A_stack_claimed_again_during_its_flight_still_pays_once()
+    {
+        var cash = game.Cash;
+        var stack = Stack(5, loose: true, Floor);
+        game.Player.Transform.Position = Floor;
+        game.Runner.Step();
+        Assert.True(stack.isStartMove);
+
+        // The player leaves and comes back while the stack is in the air: its trigger is off, nothing more is claimed.
+        game.Player.Transform.Position = Floor + new Vector3(0, 0, 10);
+        game.Runner.Step();
+        game.Player.Transform.Position = stack.Transform.Position;
+        game.Runner.Step();
+        game.Runner.RunSeconds(5);
+        Assert.Equal(cash + 5, game.Cash);
+        Assert.Equal(1, CashChanges);
+    }
+
+    [Fact]
+    public void A_body_that_is_not_the_player_leaves_a_stack_where_it_lies()
+    {
+        var stack = Stack(5, loose: true, Floor);
+        var walker = ObjectPool.Instance.Get("Player/HR", false)!;
+        walker.Transform.Position = Floor;
+        game.Runner.RunFrames(3);
+        Assert.False(stack.isStartMove);
+        Assert.True(stack.GameObject.ActiveSelf);
+    }
+}
