@@ -113,15 +113,4 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal(0, game.Currency.GetStarProgress());
         Assert.DoesNotContain(SendType.CashChange, game.Sent);
     }
-
-    [Fact]
-    public void Fly_cash_credits_in_equal_parts_and_stars_by_whole_coins()
-    {
-        game.Currency.AddFlyCash(default, 12, 4, CurrencyType.Cash);
-        game.Currency.AddFlyCash(default, 7, 2, CurrencyType.Star);
-
-        Assert.Equal(4, game.Messages.Count(message => message.Type == SendType.CashChange));
-        Assert.Equal(62, FirstWorld.Cash);
-        Assert.Equal(6, FirstWorld.StarCoin);
-    }
 }

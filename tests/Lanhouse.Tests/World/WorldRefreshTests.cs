@@ -104,16 +104,18 @@ public sealed class WorldRefreshTests
         Assert.Equal(1, room3.curLv);
         Assert.False(newLevel.ActiveSelf);
 
-        // The new level appears while the camera looks at the room, with three star coins.
+        // The new level appears while the camera looks at the room, and three star coins fly off to the counter.
         game.Runner.RunSeconds(0.5);
         Assert.Same(room3.Transform, CameraCtrl.Instance.target);
         Assert.False(newLevel.ActiveSelf);
         game.Runner.RunSeconds(0.6);
         Assert.True(newLevel.ActiveSelf);
         Assert.Contains(room3, game.View.CanUseHouseList);
-        Assert.Equal(3, game.Currency.StarCoin);
+        Assert.Equal(0, game.Currency.StarCoin);
         game.Runner.RunSeconds(1.1);
         Assert.Same(game.Player.Transform, CameraCtrl.Instance.target);
+        game.Runner.RunSeconds(1);
+        Assert.Equal(3, game.Currency.StarCoin);
 
         game.Area(1).CleanInfo.Lv = 2;
         game.World.ReceptionInfo.Lv = 0;
