@@ -178,6 +178,8 @@ public sealed class GetMoneyProxy : Component
         var start = HudPoint.FromWorld(Transform.Position);
         player = null;
         target = null;
+        // The spin may outlast the flight; it must not turn the stack once it is handed out again.
+        Transform.DoKill();
         ObjectPool.Instance.Recycle(GameObject, true);
         CurrencyMgr.Instance.AddFlyCash(start, gain, 1, CurrencyType.Cash);
         moveTw.Kill();

@@ -57,14 +57,18 @@ public sealed class MoneyStackTests : IDisposable
     [Fact]
     public void A_collected_stack_goes_back_to_the_pool_and_comes_out_again_loose_or_piled()
     {
-        var first = Stack(5, loose: false, Floor);
+        // Right under the player's aim, so it lands before its spin is over.
+        var first = Stack(5, loose: false, game.Player.Transform.Position + new Vector3(0, 0.2f, 0));
         Assert.False(first.colid!.Enabled);
         Assert.False(first.rigid!.UseGravity);
         first.SetTarget(game.Player);
         Assert.True(game.Runner.RunUntil(() => !first.GameObject.ActiveSelf, 600));
 
         var again = Stack(3, loose: true, Floor);
+        again.Transform.Rotation = Quaternion.Identity;
         Assert.Same(first, again);
+        game.Runner.RunSeconds(1);
+        Assert.Equal(Quaternion.Identity, again.Transform.Rotation);
         Assert.False(again.isStartMove);
         Assert.True(again.colid!.Enabled);
         Assert.True(again.rigid!.UseGravity);
