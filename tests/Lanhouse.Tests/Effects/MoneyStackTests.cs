@@ -122,5 +122,9 @@ public sealed class MoneyStackTests : IDisposable
         game.Runner.RunFrames(3);
         Assert.False(stack.isStartMove);
         Assert.True(stack.GameObject.ActiveSelf);
+
+        // Customers and workers do not even reach the stack's trigger.
+        Assert.True(game.Runtime.Physics.GetIgnoreLayerCollision(GetMoneyProxy.StackLayer, walker.Layer));
+        Assert.False(game.Runtime.Physics.IsOverlapping(stack.colid!, walker.GetComponent<Lanhouse.Platform.Physics.Collider>()!));
     }
 }
