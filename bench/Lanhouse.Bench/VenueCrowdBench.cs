@@ -1,14 +1,12 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lanhouse.Agents;
-using Lanhouse.Economy;
 using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Navigation;
 using Lanhouse.Platform.Physics;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
-using Lanhouse.Tables;
 using Lanhouse.World;
 
 namespace Lanhouse.Bench;
@@ -37,13 +35,7 @@ public class VenueCrowdBench
     public void Setup()
     {
         runtime = new Runtime(new RuntimeServices { Log = new Log(), Random = new SeededRandom(6) });
-        RefDataMgr.LoadGeneric(RefUnits.cacheMap);
-        RefDataMgr.LoadGeneric(RefWorld.cacheMap);
-        RefDataMgr.LoadGeneric(RefHouse.cacheMap);
-        ObjectPool.Instance.Init();
-        CurrencyMgr.Instance.Init();
-        WorldMgr.Instance.Init();
-        OpenEverything(WorldMgr.Instance.GetInfo(1) ?? throw new InvalidOperationException("No world 1"));
+        OpenVenue.Prepare();
 
         WorldCtrl.Instance.Init();
         WorldCtrl.Instance.StartBattle();
@@ -127,24 +119,6 @@ public class VenueCrowdBench
             if (navigation.IsWalkable(spot) && navigation.CalculatePath(door, spot, path) == NavPathStatus.Complete)
             {
                 spots[found++] = spot;
-            }
-        }
-    }
-
-    private static void OpenEverything(WorldInfo world)
-    {
-        world.RestaurantUnlcok = true;
-        world.EquipmentUnlcok = true;
-        world.ReceptionInfo.Lv = 3;
-        world.HRInfo.Lv = 3;
-        foreach (var area in world.AreaDic.Values)
-        {
-            area.Lv = 1;
-            area.VendingLv = 1;
-            area.CleanInfo.Lv = 3;
-            foreach (var room in area.HouseDic.Values)
-            {
-                room.Lv = 3;
             }
         }
     }

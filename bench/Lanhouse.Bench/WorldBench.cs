@@ -6,7 +6,6 @@ using Lanhouse.Platform;
 using Lanhouse.Platform.Physics;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
-using Lanhouse.Tables;
 using Lanhouse.World;
 
 namespace Lanhouse.Bench;
@@ -26,13 +25,7 @@ public class WorldBench
     public void Setup()
     {
         runtime = new Runtime(new RuntimeServices { Log = new Log() });
-        RefDataMgr.LoadGeneric(RefUnits.cacheMap);
-        RefDataMgr.LoadGeneric(RefWorld.cacheMap);
-        RefDataMgr.LoadGeneric(RefHouse.cacheMap);
-        ObjectPool.Instance.Init();
-        CurrencyMgr.Instance.Init();
-        WorldMgr.Instance.Init();
-        OpenEverything(WorldMgr.Instance.GetInfo(1) ?? throw new InvalidOperationException("No world 1"));
+        OpenVenue.Prepare();
         CurrencyMgr.Instance.AddCash(1e12);
 
         var player = new GameObject("Player", runtime) { Tag = "Player" };
@@ -68,26 +61,6 @@ public class WorldBench
         GameObject.Destroy(venue);
         runtime.Step(0f);
         return areas;
-    }
-
-    private static void OpenEverything(WorldInfo world)
-    {
-        world.RestaurantUnlcok = true;
-        world.EquipmentUnlcok = true;
-        world.ReceptionInfo.Lv = 3;
-        foreach (var area in world.AreaDic.Values)
-        {
-            area.Lv = 1;
-            area.VendingLv = 1;
-            area.CleanInfo.Lv = 3;
-            foreach (var room in area.HouseDic.Values)
-            {
-                room.Lv = 3;
-            }
-        }
-
-        // One level short of the top, so the staff area keeps asking for cash.
-        world.HRInfo.Lv = 3;
     }
 
     private sealed class FlightDriver : Component
