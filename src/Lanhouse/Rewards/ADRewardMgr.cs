@@ -1,27 +1,112 @@
+using Lanhouse.Economy;
 using Lanhouse.Frame;
+using Lanhouse.Platform;
+using Lanhouse.Platform.Input;
 
 namespace Lanhouse.Rewards;
 
 /// <summary>
-/// The boost timers and the flying reward. Minimal for now: at startup it listens for the flying reward going away;
-/// the timers and their per-frame step arrive with the reward work.
+/// The boost timers, and the flying reward offered after every minute of play while none is out. Receivers of
+/// <see cref="SendType.ADRewardStateChange"/> read a boost's state through <see cref="GetInfo"/>.
 /// </summary>
 public sealed class ADRewardMgr : Singleton<ADRewardMgr>
 {
-    /// <summary>A flying reward is on screen.</summary>
-    public bool isShowFly { get; private set; }
+    public const int BoostSeconds = 300;
 
-    public void Init() => Send.RegisterMsg(SendType.HideFlyReward, HideFlyReward);
+    /// <summary>The cash reward's share of a second's income; the reward window multiplies it by 25.</summary>
+    public static readonly double rewardMul = 0.25;
+
+    private readonly Dictionary<ADRewardType, ADRewardInfo> infos = new();
+    private readonly List<ADRewardType> candidates = new(2);
+
+    public IReadOnlyDictionary<ADRewardType, ADRewardInfo> infoDic => infos;
+
+    /// <summary>A flying reward is out; the minute does not count meanwhile.</summary>
+    public bool showFly { get; private set; }
+
+    /// <summary>Seconds of play counted towards the next flying reward.</summary>
+    public float curTime { get; private set; }
+
+    public float showFlyTime { get; } = 60f;
+
+    public void Init()
+    {
+        AddTimeReward(ADRewardType.FlySpeedUp, BoostSeconds);
+        AddTimeReward(ADRewardType.IncomeBoost, BoostSeconds);
+        Send.RegisterMsg(SendType.HideFlyReward, HideFlyReward);
+    }
 
     public void Clear() => Send.UnregisterMsg(SendType.HideFlyReward, HideFlyReward);
+
+    public void AddTimeReward(ADRewardType type, int seconds)
+    {
+        if (!infos.ContainsKey(type))
+        {
+            infos.Add(type, new ADRewardInfo(type, seconds));
+        }
+    }
+
+    /// <summary>The timer of a boost; null for a reward without one (the cash reward).</summary>
+    public ADRewardInfo? GetInfo(ADRewardType type) => infos.GetValueOrDefault(type);
+
+    /// <summary>The state of a boost; null for a reward without a timer.</summary>
+    public ADRewardState? GetRewardState(ADRewardType type) => GetInfo(type)?.state;
+
+    /// <summary>A boost runs now.</summary>
+    public bool IsInUse(ADRewardType type) => GetRewardState(type) == ADRewardState.InUse;
+
+    /// <summary>The base of the cash reward: the current world's income per second times <see cref="rewardMul"/>.</summary>
+    public double GetCashReward() => WorldMgr.Instance.SecondIncome * rewardMul;
 
     /// <summary>Called by the startup component every frame of play.</summary>
     public void m_Update()
     {
+        var runtime = Runtime.Current;
+        var deltaTime = runtime?.Time.DeltaTime ?? 0f;
+        foreach (var info in infos.Values)
+        {
+            info.m_Update(deltaTime);
+        }
+
+        if (showFly)
+        {
+            return;
+        }
+
+#if DEBUG
+        // A development shortcut: F brings the next flying reward at once.
+        if (runtime?.Input.GetKeyDown(Key.F) == true)
+        {
+            curTime = showFlyTime;
+        }
+#endif
+
+        curTime += deltaTime;
+        if (curTime >= showFlyTime)
+        {
+            curTime = 0f;
+            ShowFly();
+        }
     }
 
-    /// <summary>The state of a reward's record; null while it has none (records arrive with the boost timers).</summary>
-    public ADRewardState? GetRewardState(ADRewardType type) => null;
+    /// <summary>Sends a flying reward out: cash, or the speed boost while that is not running.</summary>
+    public void ShowFly()
+    {
+        showFly = true;
+        candidates.Clear();
+        candidates.Add(ADRewardType.FlyCoin);
+        if (!IsInUse(ADRewardType.FlySpeedUp))
+        {
+            candidates.Add(ADRewardType.FlySpeedUp);
+        }
 
-    private void HideFlyReward(object[] objs) => isShowFly = false;
+        var type = candidates[ToolMgr.Instance.Range(0, candidates.Count)];
+        Send.SendMsg(SendType.ShowFlyReward, type);
+    }
+
+    private void HideFlyReward(object[] objs)
+    {
+        showFly = false;
+        curTime = 0f;
+    }
 }

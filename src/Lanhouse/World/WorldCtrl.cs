@@ -71,7 +71,12 @@ public sealed class WorldCtrl : SingletonMonoBehavior<WorldCtrl>
         return view;
     }
 
-    public void StartBattle() => curWorldView?.StartBattle();
+    /// <summary>Play starts: a boost still running from the last session applies from the first frame.</summary>
+    public void StartBattle()
+    {
+        curWorldView?.StartBattle();
+        curWorldView?.ADRewardStatChange(ADRewardType.FlyCoin);
+    }
 
     public void InitMsg()
     {

@@ -8,6 +8,7 @@ using Lanhouse.Platform.Physics;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
 using Lanhouse.Platform.Storage;
+using Lanhouse.Platform.Timing;
 using Lanhouse.Rewards;
 using Lanhouse.Tests.Economy;
 using Lanhouse.Tests.Frame;
@@ -58,6 +59,9 @@ internal sealed class WorldGame : IDisposable
     }
 
     public IPreferenceStore Store { get; private set; }
+
+    /// <summary>The wall clock, kept across <see cref="Restart"/>; it moves only when a test moves it.</summary>
+    public ManualClock Clock { get; } = new();
 
     public Runtime Runtime { get; private set; } = null!;
 
@@ -152,7 +156,7 @@ internal sealed class WorldGame : IDisposable
         Runtime = new Runtime(new RuntimeServices
         {
             Log = services.Log,
-            Clock = services.Clock,
+            Clock = Clock,
             Random = services.Random,
             Preferences = Store,
             Assets = new AssetStore(assets.Root, ComponentRegistry.Default.With(typeof(ShopWindow))),
@@ -179,7 +183,7 @@ internal sealed class WorldGame : IDisposable
     {
         GameReset.ResetAll();
         TestTables.LoadShipped();
-        var runtime = new Runtime(new RuntimeServices { Log = new Log(), Preferences = Store });
+        var runtime = new Runtime(new RuntimeServices { Log = new Log(), Clock = Clock, Preferences = Store });
         CurrencyMgr.Instance.Init();
         WorldMgr.Instance.Init();
         setUp(this);
