@@ -4,6 +4,7 @@ using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Input;
 using Lanhouse.Platform.Services;
+using Lanhouse.Startup;
 
 namespace Lanhouse.Bench;
 

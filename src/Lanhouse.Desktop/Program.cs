@@ -5,6 +5,7 @@ using Lanhouse.Desktop.Hosting;
 using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Storage;
+using Lanhouse.Startup;
 
 var options = new LaunchCommandLine().Parse(args, Console.Out, Console.Error, out var answered);
 if (options is null)

@@ -2,6 +2,7 @@ using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Services;
 using Lanhouse.Platform.Storage;
+using Lanhouse.Startup;
 
 namespace Lanhouse.TestProbe;
 

@@ -4,6 +4,7 @@ using Lanhouse.Agents;
 using Lanhouse.Frame;
 using Lanhouse.Platform.Routines;
 using Lanhouse.Platform.Scene;
+using Lanhouse.Startup;
 using Lanhouse.UI;
 
 namespace Lanhouse.CameraControl;

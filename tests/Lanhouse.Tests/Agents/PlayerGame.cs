@@ -4,6 +4,7 @@ using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Assets;
 using Lanhouse.Platform.Services;
+using Lanhouse.Startup;
 using Lanhouse.Tests.Frame;
 
 namespace Lanhouse.Tests.Agents;

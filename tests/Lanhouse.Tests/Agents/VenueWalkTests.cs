@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanhouse.Agents;
 using Lanhouse.CameraControl;
 using Lanhouse.Frame;
+using Lanhouse.Startup;
 using Lanhouse.Tests.Frame;
 
 namespace Lanhouse.Tests.Agents;

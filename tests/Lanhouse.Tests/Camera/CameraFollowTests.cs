@@ -5,6 +5,7 @@ using Lanhouse.Platform;
 using Lanhouse.Platform.Mathematics;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
+using Lanhouse.Startup;
 using Lanhouse.Tests.Frame;
 using RenderCamera = Lanhouse.Platform.Rendering.Camera;
 

@@ -1,6 +1,7 @@
 using Lanhouse.CameraControl;
 using Lanhouse.Frame;
 using Lanhouse.Platform.Scene;
+using Lanhouse.Startup;
 using Lanhouse.Tests.Frame;
 
 namespace Lanhouse.Tests.CameraControl;

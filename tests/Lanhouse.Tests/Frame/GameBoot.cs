@@ -1,6 +1,7 @@
 using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Services;
+using Lanhouse.Startup;
 
 namespace Lanhouse.Tests.Frame;
 

@@ -2,6 +2,7 @@ using Lanhouse.Frame;
 using Lanhouse.Platform.Services;
 using Lanhouse.Platform.Storage;
 using Lanhouse.Tests.Platform;
+using Lanhouse.UI;
 
 namespace Lanhouse.Tests.Frame;
 

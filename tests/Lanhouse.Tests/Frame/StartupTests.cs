@@ -1,6 +1,7 @@
 using Lanhouse.Frame;
 using Lanhouse.Platform.Services;
 using Lanhouse.Platform.Storage;
+using Lanhouse.Startup;
 using Lanhouse.Tables;
 using Lanhouse.UI;
 

@@ -3,6 +3,7 @@ using Lanhouse.Platform;
 using Lanhouse.Platform.Assets;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
+using Lanhouse.Startup;
 using Lanhouse.Tests.Frame;
 using Lanhouse.UI;
 

@@ -10,6 +10,7 @@ using Lanhouse.Platform.Services;
 using Lanhouse.Platform.Storage;
 using Lanhouse.Platform.Timing;
 using Lanhouse.Rewards;
+using Lanhouse.Startup;
 using Lanhouse.Tests.Economy;
 using Lanhouse.Tests.Frame;
 using Lanhouse.Tests.Tables;

@@ -1,4 +1,4 @@
-namespace Lanhouse.Frame;
+namespace Lanhouse.Startup;
 
 public enum BattleState
 {

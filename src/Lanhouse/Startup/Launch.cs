@@ -3,12 +3,14 @@ using System.Globalization;
 using Lanhouse.Agents;
 using Lanhouse.Economy;
 using Lanhouse.Effects;
+using Lanhouse.Frame;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
 using Lanhouse.Rewards;
 using Lanhouse.Tables;
+using Lanhouse.UI;
 
-namespace Lanhouse.Frame;
+namespace Lanhouse.Startup;
 
 /// <summary>
 /// The startup component on the first scene's object: it prepares the process, loads the tables, initialises every

@@ -1,4 +1,4 @@
-namespace Lanhouse.Frame;
+namespace Lanhouse.Startup;
 
 /// <summary>The game's coarse states; each value is also the window group that a state change closes.</summary>
 public enum GameState

@@ -1,8 +1,9 @@
 using Lanhouse.Frame;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.UI;
+using Lanhouse.UI;
 
-namespace Lanhouse.UI;
+namespace Lanhouse.Startup;
 
 /// <summary>
 /// The loading screen: the game's name and a bar that fills. It stays at least <see cref="limitTime"/> seconds and

@@ -1,6 +1,7 @@
+using Lanhouse.Frame;
 using Lanhouse.Tables;
 
-namespace Lanhouse.Frame;
+namespace Lanhouse.Startup;
 
 /// <summary>The framework's task list, from the task table (the game ships none).</summary>
 public sealed class TaskMgr : Singleton<TaskMgr>

@@ -1,7 +1,8 @@
 using System.Globalization;
+using Lanhouse.Frame;
 using Lanhouse.Tables;
 
-namespace Lanhouse.Frame;
+namespace Lanhouse.UI;
 
 /// <summary>The interface language: the stored choice, else the device's, else English.</summary>
 public sealed class LanguageMgr : Singleton<LanguageMgr>

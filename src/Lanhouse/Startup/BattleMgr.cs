@@ -1,7 +1,8 @@
 using Lanhouse.CameraControl;
+using Lanhouse.Frame;
 using Lanhouse.World;
 
-namespace Lanhouse.Frame;
+namespace Lanhouse.Startup;
 
 /// <summary>Sets up the camera and the world at startup and starts play.</summary>
 public sealed class BattleMgr : Singleton<BattleMgr>

@@ -1,7 +1,8 @@
+using Lanhouse.Frame;
 using Lanhouse.Platform.Services;
 using Lanhouse.UI;
 
-namespace Lanhouse.Frame;
+namespace Lanhouse.Startup;
 
 /// <summary>Moves the game between its states, closing the windows of every state group and opening the new state's window.</summary>
 public sealed class GameStateMgr : Singleton<GameStateMgr>

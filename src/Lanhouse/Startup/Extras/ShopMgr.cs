@@ -1,6 +1,7 @@
+using Lanhouse.Frame;
 using Lanhouse.Tables;
 
-namespace Lanhouse.Frame;
+namespace Lanhouse.Startup;
 
 /// <summary>The framework's shop: its items from the shop table. The game sells nothing through it.</summary>
 public sealed class ShopMgr : Singleton<ShopMgr>

@@ -1,6 +1,7 @@
+using Lanhouse.Frame;
 using Lanhouse.Tables;
 
-namespace Lanhouse.Frame;
+namespace Lanhouse.Startup;
 
 /// <summary>The framework's best score, stored under the task type's name "BestScore".</summary>
 public sealed class ScoreMgr : Singleton<ScoreMgr>

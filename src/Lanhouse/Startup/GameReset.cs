@@ -1,9 +1,10 @@
+using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Rewards;
 using Lanhouse.Tables;
 
-namespace Lanhouse.Frame;
+namespace Lanhouse.Startup;
 
 /// <summary>
 /// Forgets the whole game so the next boot in this process starts from nothing: the scene, every singleton (the

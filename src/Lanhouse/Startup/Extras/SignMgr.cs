@@ -1,7 +1,8 @@
 using System.Globalization;
+using Lanhouse.Frame;
 using Lanhouse.Tables;
 
-namespace Lanhouse.Frame;
+namespace Lanhouse.Startup;
 
 /// <summary>The framework's daily sign-in: days since the last sign-in and the days of the sign-in table.</summary>
 public sealed class SignMgr : Singleton<SignMgr>

@@ -1,8 +1,9 @@
+using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
 
-namespace Lanhouse.Frame;
+namespace Lanhouse.Startup;
 
 /// <summary>The game's first scene: the interface root, the camera rig and the object carrying <see cref="Launch"/>.</summary>
 public static class GameEntry
