@@ -2,6 +2,7 @@ using System.Globalization;
 using Lanhouse.Agents;
 using Lanhouse.Frame;
 using Lanhouse.Rewards;
+using Lanhouse.Startup;
 using Lanhouse.Tests.Frame;
 using Lanhouse.Tests.World;
 
