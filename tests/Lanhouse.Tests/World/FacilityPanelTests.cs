@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lanhouse.CameraControl;
+using Lanhouse.Platform.Scene;
 using Lanhouse.Tests.Frame;
 
 namespace Lanhouse.Tests.World;
@@ -14,13 +16,34 @@ public sealed class FacilityPanelTests
         Assert.True(panel.lockTr!.GameObject.ActiveSelf);
         Assert.False(panel.unlockTr!.GameObject.ActiveSelf);
 
+        Assert.Empty(CameraMovesTo(panel.unlockTr));
+
         game.Currency.AddStarCoin(30);
         Assert.False(panel.lockTr.GameObject.ActiveSelf);
         Assert.True(panel.unlockTr.GameObject.ActiveSelf);
         Assert.True(panel.go.ActiveSelf);
+        Assert.Equal([768], CameraMovesTo(panel.unlockTr));
+        game.AreaView(2).Refresh();
+        Assert.Single(CameraMovesTo(panel.unlockTr));
 
         game.Area(2).Unlock();
         Assert.False(panel.go.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_sign_newly_offered_during_play_brings_the_camera_to_it_once_but_the_signs_of_a_starting_game_do_not()
+    {
+        using var game = new WorldGame(g => g.Area(1).CleanInfo.Lv = 1);
+        var vending = game.AreaView(1).vendingRoomView!.VendingRoomUI!;
+        Assert.True(vending.unlockTr!.GameObject.ActiveSelf, "the vending room is on offer from the start");
+        Assert.Empty(CameraMovesTo(vending.unlockTr));
+
+        var reception = game.View.receptionView!.ReceptionUI!;
+        game.Area(1).CleanInfo.Lv = 2;
+        game.View.RefreshReception();
+        game.View.RefreshReception();
+
+        Assert.Equal([768], CameraMovesTo(reception.unlockTr!));
     }
 
     [Fact]
@@ -46,5 +69,12 @@ public sealed class FacilityPanelTests
         game.Runner.RunSeconds(0.3);
         Assert.False(reception.ReceptionUI.inUse);
         Assert.Equal(Vector3.One, reception.ReceptionUI.unlockTr!.LocalScale);
+    }
+
+    private static List<int> CameraMovesTo(Transform sign)
+    {
+        var camera = CameraCtrl.Instance;
+        var tasks = camera.tasksQueue.Prepend(camera.curTask);
+        return tasks.Where(task => task?.target == sign).Select(task => task!.eliminateLayer).ToList();
     }
 }

@@ -112,10 +112,12 @@ public sealed class WorldRefreshTests
         Assert.True(newLevel.ActiveSelf);
         Assert.Contains(room3, game.View.CanUseHouseList);
         Assert.Equal(0, game.Currency.StarCoin);
+        // The last room bought puts the cleaning service on offer: the camera shows its sign before going home.
         game.Runner.RunSeconds(1.1);
-        Assert.Same(game.Player.Transform, CameraCtrl.Instance.target);
+        Assert.Same(game.AreaView(1).CleanView!.CleanUI!.unlockTr, CameraCtrl.Instance.target);
         game.Runner.RunSeconds(1);
         Assert.Equal(3, game.Currency.StarCoin);
+        Assert.True(game.Runner.RunUntil(() => CameraCtrl.Instance.target == game.Player.Transform, 300));
 
         game.Area(1).CleanInfo.Lv = 2;
         game.World.ReceptionInfo.Lv = 0;

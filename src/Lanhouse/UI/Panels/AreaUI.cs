@@ -44,6 +44,10 @@ public sealed class AreaUI : RecordPanel<AreaInfo>
         if (offered && lockTr is not null && lockTr.GameObject.ActiveSelf == stars)
         {
             lockTr.GameObject.SetActive(!stars);
+            if (stars && !record.IsUnlock())
+            {
+                ShowOffer(OfferCameraMask);
+            }
         }
 
         if (record.IsUnlock())

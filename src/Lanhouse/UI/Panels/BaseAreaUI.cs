@@ -1,3 +1,4 @@
+using Lanhouse.CameraControl;
 using Lanhouse.Economy;
 using Lanhouse.Frame;
 using Lanhouse.Platform.Scene;
@@ -16,6 +17,12 @@ public abstract class BaseAreaUI
     public const string LockPath = "UnlockUI/lock";
     public const string UnlockPath = "UnlockUI/unlock area";
     public const float ScaleSeconds = 0.25f;
+
+    /// <summary>Seconds the camera holds on a newly offered sign, before and after.</summary>
+    public const float OfferShowSeconds = 1f;
+
+    /// <summary>The camera layer mask for an offer shown on its own.</summary>
+    public const int OfferCameraMask = 768;
 
     protected BaseAreaUI(GameObject root)
     {
@@ -64,6 +71,9 @@ public abstract class BaseAreaUI
 
     protected virtual bool HidesLockSign => true;
 
+    /// <summary>Layer mask of the camera move to a sign newly offered before the facility is bought; null for none.</summary>
+    protected virtual int? OfferCameraLayers => OfferCameraMask;
+
     /// <summary>Title while not bought; null leaves it as it is.</summary>
     protected virtual string? LockedTitle => null;
 
@@ -87,6 +97,10 @@ public abstract class BaseAreaUI
         if (unlockTr.GameObject.ActiveSelf != offered)
         {
             unlockTr.GameObject.SetActive(offered);
+            if (offered && !IsBought() && OfferCameraLayers is { } layers)
+            {
+                ShowOffer(layers);
+            }
         }
 
         if (!IsBought())
@@ -154,6 +168,18 @@ public abstract class BaseAreaUI
     protected abstract double GetPaid();
 
     protected virtual int TitleLevel(int level) => level;
+
+    /// <summary>
+    /// The camera glides to the sign of something that has just come on offer. Only during play: the signs the
+    /// venue shows as it is built at startup are not news.
+    /// </summary>
+    protected void ShowOffer(int layers)
+    {
+        if (unlockTr is not null && GameStateMgr.Instance.curState == GameState.Battle)
+        {
+            CameraCtrl.Instance.AddAnimTask(unlockTr, OfferShowSeconds, OfferShowSeconds, null, layers, null);
+        }
+    }
 
     protected void SetProgress(float fill, double remaining)
     {

@@ -22,6 +22,9 @@ public sealed class HouseUI : RecordPanel<HouseInfo>
 
     protected override string? LockedTitle => "Unlock";
 
+    // A room's offer comes with its guide pointer instead.
+    protected override int? OfferCameraLayers => null;
+
     public void SetData(HouseView houseView)
     {
         view = houseView;

@@ -7,6 +7,8 @@ namespace Lanhouse.UI;
 /// <summary>A vending room's purchase panel; it sits with the room's locked look and goes with it once bought.</summary>
 public sealed class VendingRoomUI : BaseAreaUI
 {
+    public const int VendingCameraMask = 512;
+
     public VendingRoomUI(GameObject root)
         : base(root)
     {
@@ -17,6 +19,8 @@ public sealed class VendingRoomUI : BaseAreaUI
     public AreaInfo? record { get; private set; }
 
     protected override bool HasRecord => record is not null;
+
+    protected override int? OfferCameraLayers => VendingCameraMask;
 
     public void SetData(VendingRoomView vendingRoom)
     {
