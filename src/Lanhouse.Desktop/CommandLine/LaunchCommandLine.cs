@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using Lanhouse.Desktop.Demo;
 
 namespace Lanhouse.Desktop.CommandLine;
 
@@ -55,7 +56,7 @@ public sealed class LaunchCommandLine
 
     private readonly Option<string?> demo = new("--demo")
     {
-        Description = "Show an engine demo scene instead of the game: the demo, or NAME under assets/Demo (Venue: a crowded one for --bench)",
+        Description = "Show an engine demo scene instead of the game: Demo (the default), or Venue, a crowded one for --bench",
         HelpName = "NAME",
         Arity = ArgumentArity.ZeroOrOne,
     };
@@ -75,7 +76,7 @@ public sealed class LaunchCommandLine
         root.Validators.Add(result =>
         {
             // Values that failed to parse have their own errors already; combinations are checked on sound values only.
-            if (result.Children.Any(child => child.Errors.Any()))
+            if (result.Children.Any(child => child.Errors.Any()) || result.Children.OfType<OptionResult>().Any(LacksItsValue))
             {
                 return;
             }
@@ -96,6 +97,11 @@ public sealed class LaunchCommandLine
                 {
                     result.AddError("--bench measures the window; it cannot be combined with --headless");
                 }
+            }
+
+            if (result.GetValue(demo) is { } demoName && !DemoScene.Names.Contains(demoName, StringComparer.Ordinal))
+            {
+                result.AddError($"there is no demo '{demoName}'; the demos are {string.Join(" and ", DemoScene.Names)}");
             }
 
             if (result.GetValue(saveDir) is { } folder && string.IsNullOrWhiteSpace(folder))
@@ -153,6 +159,10 @@ public sealed class LaunchCommandLine
 
     public void WriteUsage(TextWriter writer) =>
         root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+
+    // "--save-dir" as the last word: the parser reports the missing value itself, and reading it here would throw.
+    private static bool LacksItsValue(OptionResult option) =>
+        option.Option.Arity.MinimumNumberOfValues > 0 && !option.Implicit && option.Tokens.Count == 0;
 
     private static int? ParseFrameCount(ArgumentResult result)
     {

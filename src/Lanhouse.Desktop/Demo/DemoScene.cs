@@ -9,6 +9,9 @@ public static class DemoScene
     public const string Folder = "Demo";
     public const string PrefabPath = Folder + "/Demo";
 
+    /// <summary>The demos a player can ask for; the folder also holds their parts (a desk), which are no demo of their own.</summary>
+    public static readonly string[] Names = ["Demo", "Venue"];
+
     /// <summary>The demo's own components; found by name when this program runs, to be registered by hand elsewhere (tests).</summary>
     public static readonly Type[] ComponentKinds = [typeof(DemoAnchorTarget), typeof(DemoBobber), typeof(DemoBurstButton), typeof(DemoPatrol), typeof(DemoZoneTint)];
 

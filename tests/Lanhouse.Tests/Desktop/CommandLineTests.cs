@@ -61,6 +61,14 @@ public class CommandLineTests
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "many")]
     [InlineData("--frames")]
+    [InlineData("--window")]
+    [InlineData("--seed")]
+    [InlineData("--save-dir")]
+    [InlineData("--headless", "--save-dir")]
+    [InlineData("--screenshot")]
+    [InlineData("--frames", "3", "--screenshot")]
+    [InlineData("--demo", "Nope")]
+    [InlineData("--demo", "Desk")]
     [InlineData("--seed", "1.5")]
     [InlineData("--seed", "x")]
     [InlineData("--screenshot", "shot.jpg")]
@@ -80,6 +88,17 @@ public class CommandLineTests
         Assert.Contains("Usage:", error);
         Assert.Contains("--headless", error);
         Assert.DoesNotContain("System.", error);
+    }
+
+    [Theory]
+    [InlineData("--save-dir", "--save-dir")]
+    [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--demo Nope", "the demos are Demo and Venue")]
+    public void The_reason_names_what_is_wrong(string commandLine, string named)
+    {
+        var (_, _, _, error) = Parse(commandLine.Split(' '));
+
+        Assert.Contains(named, error.Split('\n')[0]);
     }
 
     [Theory]

@@ -15,13 +15,20 @@ public class ProcessExitTests
         Assert.Equal("", result.Output);
     }
 
-    [Fact]
-    public void Without_a_display_it_exits_1_with_one_line_naming_headless_and_xvfb_run()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":60001")]
+    [InlineData("garbage")]
+    public void Without_a_display_it_exits_1_with_one_line_naming_headless_and_xvfb_run(string? display)
     {
         var result = LanhouseProcess.Run(["--frames", "5"], environment =>
         {
             environment.Remove("DISPLAY");
             environment.Remove("WAYLAND_DISPLAY");
+            if (display is not null)
+            {
+                environment["DISPLAY"] = display;
+            }
         });
 
         Assert.Equal(1, result.ExitCode);
