@@ -3,6 +3,7 @@ using Lanhouse.Economy;
 using Lanhouse.Frame;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Tweens;
+using Lanhouse.Startup;
 using Image = Lanhouse.Platform.UI.Image;
 using Text = Lanhouse.Platform.UI.Text;
 
