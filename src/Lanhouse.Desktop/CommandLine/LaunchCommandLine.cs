@@ -66,9 +66,14 @@ public sealed class LaunchCommandLine
         Description = $"Measure frame pace with vsync off and print it (frame N with --frames, else {LaunchOptions.DefaultBenchFrames})",
     };
 
+    private readonly Option<bool> verbose = new("--verbose")
+    {
+        Description = "Echo the whole log on the terminal (it always goes to lanhouse.log; by default only warnings and errors show)",
+    };
+
     public LaunchCommandLine()
     {
-        foreach (var option in new Option[] { saveDir, window, fullscreen, headless, frames, screenshot, seed, demo, bench })
+        foreach (var option in new Option[] { saveDir, window, fullscreen, headless, frames, screenshot, seed, demo, bench, verbose })
         {
             root.Options.Add(option);
         }
@@ -154,6 +159,7 @@ public sealed class LaunchCommandLine
             Demo = result.GetResult(demo) is not null,
             DemoName = result.GetValue(demo) ?? LaunchOptions.DefaultDemo,
             Bench = result.GetValue(bench),
+            Verbose = result.GetValue(verbose),
         };
     }
 

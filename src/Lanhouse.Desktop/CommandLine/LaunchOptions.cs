@@ -28,6 +28,9 @@ public sealed record LaunchOptions
 
     public const string DefaultDemo = "Demo";
 
+    /// <summary>Echo every log line on the terminal, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Measure frame pace with vsync off and print the figures at the end.</summary>
     public bool Bench { get; init; }
 

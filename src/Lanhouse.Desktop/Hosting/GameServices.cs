@@ -9,7 +9,9 @@ public static class GameServices
 {
     public static RuntimeServices Create(LaunchOptions options)
     {
-        var player = RuntimeServices.ForPlayer(PlayerDataFolder.Resolve(options.SaveDirectory));
+        // The log file keeps everything; the terminal shows what a player must know unless --verbose asks for the rest.
+        var consoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+        var player = RuntimeServices.ForPlayer(PlayerDataFolder.Resolve(options.SaveDirectory), consoleLevel: consoleLevel);
         if (options.Seed is not { } seed)
         {
             return player;

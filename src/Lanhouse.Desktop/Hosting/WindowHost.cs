@@ -144,7 +144,9 @@ public sealed class WindowHost
             {
                 if (ScreenCapture.TrySave(path, out var problem))
                 {
+                    // Asked for on the command line, so the answer shows on the terminal too.
                     runtime.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}");
+                    Console.Out.WriteLine($"lanhouse: screenshot saved to {Path.GetFullPath(path)}");
                 }
                 else
                 {

@@ -18,7 +18,7 @@ public class CommandLineTests
     {
         var (options, code, _, error) = Parse(
             "--save-dir", "/tmp/saves", "--window", "720x1280", "--fullscreen", "--frames", "12",
-            "--screenshot", "/tmp/shot.png", "--seed", "7", "--demo");
+            "--screenshot", "/tmp/shot.png", "--seed", "7", "--demo", "--verbose");
 
         Assert.Equal(ExitCode.Success, code);
         Assert.Equal("", error);
@@ -30,6 +30,7 @@ public class CommandLineTests
         Assert.Equal("/tmp/shot.png", options.ScreenshotPath);
         Assert.Equal(7, options.Seed);
         Assert.True(options.Demo);
+        Assert.True(options.Verbose);
         Assert.Equal(12, options.LastFrame);
     }
 

@@ -47,7 +47,26 @@ public class ProcessExitTests
 
             Assert.True(result.ExitCode == 0, result.Error);
             Assert.DoesNotContain("error:", result.Error);
-            Assert.True(File.Exists(Path.Combine(saves.FullName, "lanhouse.log")));
+            // The framework's chatter stays in the log file; the terminal is kept for what a player must know.
+            Assert.Equal("", result.Output);
+            Assert.Contains("Launch Awake Begin", File.ReadAllText(Path.Combine(saves.FullName, "lanhouse.log")));
+        }
+        finally
+        {
+            saves.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Verbose_echoes_the_whole_log_on_the_terminal()
+    {
+        var saves = Directory.CreateTempSubdirectory("lanhouse-verbose-");
+        try
+        {
+            var result = LanhouseProcess.Run(["--headless", "--frames", "5", "--verbose", "--save-dir", saves.FullName]);
+
+            Assert.True(result.ExitCode == 0, result.Error);
+            Assert.Contains("Launch Awake Begin", result.Output);
         }
         finally
         {

@@ -36,7 +36,7 @@ public class WindowInputTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { "--demo", "--window", "540x960", "--save-dir", saves.FullName })
+        foreach (var argument in new[] { "--demo", "--verbose", "--window", "540x960", "--save-dir", saves.FullName })
         {
             start.ArgumentList.Add(argument);
         }

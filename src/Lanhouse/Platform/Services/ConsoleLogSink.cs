@@ -1,10 +1,17 @@
 namespace Lanhouse.Platform.Services;
 
-/// <summary>Information to standard output; warnings and errors to standard error.</summary>
+/// <summary>Information to standard output; warnings and errors to standard error; lines below <see cref="MinimumLevel"/> are left out.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
+
     public void Write(LogLevel level, string message)
     {
+        if (level < MinimumLevel)
+        {
+            return;
+        }
+
         switch (level)
         {
             case LogLevel.Info:

@@ -19,21 +19,24 @@ public sealed class RuntimeServices
     public AssetStore Assets { get; init; } = new();
 
     /// <summary>
-    /// Services for a player's run: log lines to the console and to lanhouse.log in <paramref name="dataFolder"/>
-    /// (see <see cref="PlayerDataFolder"/>), the save in the same folder, the system clock, an unseeded random.
-    /// A log file that cannot be opened costs only the file: the console still logs.
+    /// Services for a player's run: every log line to lanhouse.log in <paramref name="dataFolder"/> (see
+    /// <see cref="PlayerDataFolder"/>) and those from <paramref name="consoleLevel"/> up to the console, the save in
+    /// the same folder, the system clock, an unseeded random. A log file that cannot be opened costs only the file:
+    /// the console then logs everything.
     /// </summary>
-    public static RuntimeServices ForPlayer(string dataFolder, string? assetRoot = null)
+    public static RuntimeServices ForPlayer(string dataFolder, string? assetRoot = null, LogLevel consoleLevel = LogLevel.Info)
     {
         var clock = new SystemClock();
-        var log = new Log(new ConsoleLogSink());
+        var log = new Log();
         var logFile = PlayerDataFolder.LogFile(dataFolder);
         try
         {
             log.AddSink(new FileLogSink(logFile, clock));
+            log.AddSink(new ConsoleLogSink { MinimumLevel = consoleLevel });
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
+            log.AddSink(new ConsoleLogSink());
             log.Warning($"Logging to the console only: {logFile} could not be opened ({exception.Message})");
         }
 
