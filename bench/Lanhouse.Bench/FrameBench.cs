@@ -82,9 +82,9 @@ public class FrameBench
 
         public override UpdatePhase Phase => UpdatePhase.Characters;
 
-        protected internal override void Start() => agent = GetComponent<NavAgent>()!;
+        protected override void Start() => agent = GetComponent<NavAgent>()!;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (!agent.HasPath)
             {
@@ -98,8 +98,8 @@ public class FrameBench
     {
         public int Inside { get; private set; }
 
-        protected internal override void OnTriggerEnter(Collider other) => Inside++;
+        protected override void OnTriggerEnter(Collider other) => Inside++;
 
-        protected internal override void OnTriggerExit(Collider other) => Inside--;
+        protected override void OnTriggerExit(Collider other) => Inside--;
     }
 }

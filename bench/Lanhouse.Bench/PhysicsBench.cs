@@ -92,8 +92,8 @@ public class PhysicsBench
     {
         public int Inside { get; private set; }
 
-        protected internal override void OnTriggerEnter(Collider other) => Inside++;
+        protected override void OnTriggerEnter(Collider other) => Inside++;
 
-        protected internal override void OnTriggerExit(Collider other) => Inside--;
+        protected override void OnTriggerExit(Collider other) => Inside--;
     }
 }

@@ -67,6 +67,6 @@ public class WorldBench
     {
         public override UpdatePhase Phase => UpdatePhase.Startup;
 
-        protected internal override void Update() => BezierMgr.Instance.m_Update();
+        protected override void Update() => BezierMgr.Instance.m_Update();
     }
 }

@@ -9,7 +9,7 @@ public sealed class DemoAnchorTarget : Component
     /// <summary>Slash path from a root object, for example "Demo/World/Green Cylinder".</summary>
     public string TargetPath { get; set; } = string.Empty;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var target = RequireRuntime().Find(TargetPath);
         if (target is null)

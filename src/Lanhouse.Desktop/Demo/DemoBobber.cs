@@ -13,11 +13,11 @@ public sealed class DemoBobber : Component
 
     public float Seconds { get; set; } = 1.2f;
 
-    protected internal override void Awake() => baseHeight = Transform.LocalPosition.Y;
+    protected override void Awake() => baseHeight = Transform.LocalPosition.Y;
 
-    protected internal override void OnEnable() => Next();
+    protected override void OnEnable() => Next();
 
-    protected internal override void OnDisable() => Tween.KillAll(this);
+    protected override void OnDisable() => Tween.KillAll(this);
 
     private void Next()
     {

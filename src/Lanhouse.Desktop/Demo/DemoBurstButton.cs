@@ -18,7 +18,7 @@ public sealed class DemoBurstButton : Component
 
     public int Clicks => clicks;
 
-    protected internal override void Start() => GetOrAddComponent<Button>().OnClick.AddListener(OnClick);
+    protected override void Start() => GetOrAddComponent<Button>().OnClick.AddListener(OnClick);
 
     private void OnClick()
     {

@@ -17,7 +17,7 @@ public sealed class DemoPatrol : Component
     /// <summary>How close counts as arrived.</summary>
     public float ArriveDistance { get; set; } = 0.15f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         agent = GetComponent<NavAgent>();
         if (agent is null)
@@ -30,7 +30,7 @@ public sealed class DemoPatrol : Component
         agent.SetDestination(PointB);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (agent is null || agent.HasPath && agent.RemainingDistance > ArriveDistance)
         {

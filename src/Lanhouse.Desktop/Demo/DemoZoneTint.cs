@@ -16,15 +16,15 @@ public sealed class DemoZoneTint : Component
 
     public bool IsOccupied => inside > 0;
 
-    protected internal override void Start() => Paint();
+    protected override void Start() => Paint();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         inside++;
         Paint();
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         inside = Math.Max(0, inside - 1);
         Paint();

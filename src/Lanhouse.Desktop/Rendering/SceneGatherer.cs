@@ -63,7 +63,7 @@ public sealed class SceneGatherer
         var components = gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Animator { Enabled: true, Destroyed: false } own)
+            if (components[i] is Animator { Enabled: true, IsDestroyed: false } own)
             {
                 animator = own;
                 break;
@@ -73,7 +73,7 @@ public sealed class SceneGatherer
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.Enabled || component.Destroyed)
+            if (!component.Enabled || component.IsDestroyed)
             {
                 continue;
             }

@@ -64,11 +64,11 @@ public class AreaTriggerProxy : Component
         }
     }
 
-    protected internal override void OnTriggerEnter(Collider other) => action?.Invoke(AreaTriggerType.In, other.Transform, obj);
+    protected override void OnTriggerEnter(Collider other) => action?.Invoke(AreaTriggerType.In, other.Transform, obj);
 
-    protected internal override void OnTriggerExit(Collider other) => action?.Invoke(AreaTriggerType.Out, other.Transform, obj);
+    protected override void OnTriggerExit(Collider other) => action?.Invoke(AreaTriggerType.Out, other.Transform, obj);
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         // A copy is a new zone: it is set up by its own facility.
         isBound = false;

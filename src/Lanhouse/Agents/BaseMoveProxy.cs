@@ -36,7 +36,7 @@ public abstract class BaseMoveProxy : Component
         return Vector3.Distance(targetPos, position) < ArriveDistance;
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         m_anim = null;
         m_agent = null;

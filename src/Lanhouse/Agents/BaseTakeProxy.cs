@@ -170,7 +170,7 @@ public abstract class BaseTakeProxy : BaseMoveProxy
         }
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
         products = new List<ProductView>();

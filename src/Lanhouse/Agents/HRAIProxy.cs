@@ -89,7 +89,7 @@ public sealed class HRAIProxy : BaseTakeProxy
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         switch (m_state)
         {
@@ -102,7 +102,7 @@ public sealed class HRAIProxy : BaseTakeProxy
         }
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
         timeCheck = TimeCheck;

@@ -215,7 +215,7 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
     public float Bearing(Vector3 marker) =>
         ToolMgr.Instance.SignedAngleBetween(Vector3.UnitZ, marker - Transform.Position, Vector3.UnitY);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (state == PlayerState.Walk)
         {
@@ -238,7 +238,7 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
         }
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
         areaTimeCheck = new BaseTimeCheck(DefaultCheckTime);

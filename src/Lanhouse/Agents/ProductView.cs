@@ -90,7 +90,7 @@ public sealed class ProductView : Component
         ObjectPool.Instance.Recycle(GameObject, true);
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         action = null;
         moveTW = default;

@@ -138,7 +138,7 @@ public sealed partial class CameraCtrl : SingletonMonoBehavior<CameraCtrl>
         }
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (target is null || target.GameObject.IsDestroyed)
         {
@@ -153,7 +153,7 @@ public sealed partial class CameraCtrl : SingletonMonoBehavior<CameraCtrl>
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         rotateTw.Kill();
         rotateTw = default;

@@ -90,7 +90,7 @@ public sealed class FxCoinProxy : Component
         ObjectPool.Instance.Recycle(GameObject, false);
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
         imgCoin = null;

@@ -68,7 +68,7 @@ public sealed class FxEarnProxy : Component
         ReceptionView?.HideEarn(this);
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
         isFound = false;

@@ -105,7 +105,7 @@ public sealed class GetMoneyProxy : Component
         moveTw = Transform.DoMove(targetPos, HopSeconds).OnComplete(StartHoming);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (isStartMove || other.GameObject.GetComponentInParent<PlayerMoveProxy>() is not { } collector)
         {
@@ -115,7 +115,7 @@ public sealed class GetMoneyProxy : Component
         SetTarget(collector);
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
         isCached = false;

@@ -23,7 +23,7 @@ public static class GameReset
             }
 
             runtime.Routines.StopAll();
-            runtime.Lifecycle.ApplyDestroys();
+            runtime.ApplyPendingDestroys();
         }
 
         SingletonRegistry.ClearAll();

@@ -29,7 +29,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
     public override UpdatePhase Phase => UpdatePhase.Startup;
 
     // Replaces the duplicate check: the launch object sets up the process.
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Cache(this);
         Debug.Log(" Launch Awake Begin......");
@@ -55,7 +55,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         runtime.DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void Start() => CoDelegator.StartRoutine(InitClient());
+    protected override void Start() => CoDelegator.StartRoutine(InitClient());
 
     public IEnumerator InitClient()
     {
@@ -84,7 +84,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         isInit = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (GameStateMgr.Instance.curState != GameState.Battle)
         {
@@ -95,7 +95,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         BezierMgr.Instance.m_Update();
     }
 
-    protected internal override void OnApplicationFocus(bool hasFocus)
+    protected override void OnApplicationFocus(bool hasFocus)
     {
         if (!hasFocus)
         {
@@ -103,5 +103,5 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         }
     }
 
-    protected internal override void OnApplicationQuit() => LocalSave.SaveAll();
+    protected override void OnApplicationQuit() => LocalSave.SaveAll();
 }

@@ -40,7 +40,7 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 
     protected override void ClearMsg() => Send.UnregisterMsg(SendType.LoadingProgress, OnLoadingProgress);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (complete)
         {

@@ -28,5 +28,5 @@ public sealed partial class BattleWindow : BaseWindowWrapper<BattleWindow>
         base.ClearMsg();
     }
 
-    protected internal override void Update() => UpdateKeys();
+    protected override void Update() => UpdateKeys();
 }

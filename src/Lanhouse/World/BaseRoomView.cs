@@ -73,7 +73,7 @@ public abstract class BaseRoomView : Component
     }
 
     // A copy of a room placed from a template must not share the template's list.
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
         canvasList = new List<Transform>();

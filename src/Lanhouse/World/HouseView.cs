@@ -223,7 +223,7 @@ public sealed class HouseView : BaseAreaView
     }
 
     // A copy of a room placed from a template must not share the template's list.
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
         stepList = new List<Transform>();

@@ -103,7 +103,7 @@ public sealed partial class VendingRoomView : BaseRoomView
     public MachineView? GetNeedCokeMachine() => needCokeMachines.Count > 0 ? needCokeMachines[0] : null;
 
     // A copy of a room placed from a template must not share the template's lists.
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
         machines = new List<MachineView>();

@@ -119,11 +119,11 @@ public sealed class WorldCtrl : SingletonMonoBehavior<WorldCtrl>
     /// <summary>Writes the current world's records to the store.</summary>
     public void SaveDate() => curWorldView?.SaveDate();
 
-    protected internal override void OnDestroy() => ClearMsg();
+    protected override void OnDestroy() => ClearMsg();
 
     // Paid cash leaves the player when a coin starts and reaches the facility when it lands: coins still in the air
     // when the game closes would take their cash with them.
-    protected internal override void OnApplicationQuit()
+    protected override void OnApplicationQuit()
     {
         if (BezierMgr.Instance.ListUse.Count == 0)
         {

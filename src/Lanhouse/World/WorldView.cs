@@ -156,7 +156,7 @@ public sealed partial class WorldView : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         for (var i = 0; i < areasInOrder.Count; i++)
         {

@@ -37,7 +37,7 @@ public abstract class SingletonMonoBehavior<T> : Component where T : SingletonMo
     /// <summary>The cached component if there is a live one, without searching or creating.</summary>
     public static T? Existing => IsUsable(_Instance) ? _Instance : null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!ReferenceEquals(Instance, this))
         {

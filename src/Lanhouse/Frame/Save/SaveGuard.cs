@@ -38,7 +38,7 @@ public sealed class SaveGuard : Component
         return flushedForStop.Wait(wait);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (registrations.Count > 0 || OperatingSystem.IsBrowser())
         {
@@ -56,11 +56,11 @@ public sealed class SaveGuard : Component
         }
     }
 
-    protected internal override void OnDisable() => Unregister();
+    protected override void OnDisable() => Unregister();
 
-    protected internal override void OnDestroy() => Unregister();
+    protected override void OnDestroy() => Unregister();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (stopRequested)
         {

@@ -238,7 +238,7 @@ public abstract class BaseWindow : Component
         emptyClose = closer;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         KillTweens();
         DestroyUI();

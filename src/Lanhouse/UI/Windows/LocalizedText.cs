@@ -33,7 +33,7 @@ public sealed class LocalizedText : Component
         label.Value = arguments.Length == 0 ? text : string.Format(System.Globalization.CultureInfo.CurrentCulture, text, arguments);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (IsDynamic && !listening)
         {
@@ -44,7 +44,7 @@ public sealed class LocalizedText : Component
         Refresh();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (listening)
         {
@@ -53,7 +53,7 @@ public sealed class LocalizedText : Component
         }
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         arguments = (object[])arguments.Clone();
         listening = false;

@@ -19,7 +19,7 @@ public sealed class UIRootTwoD : Component
 
     public Transform? systemCanvas { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance is not null && Instance != this)
         {

@@ -1,3 +1,4 @@
+using Lanhouse.CameraControl;
 using Lanhouse.Platform.Assets;
 using Lanhouse.Platform.Physics;
 using Lanhouse.Platform.Rendering;
@@ -8,11 +9,12 @@ namespace Lanhouse.Tests.Platform.Assets;
 public sealed class ComponentRegistryTests
 {
     [Fact]
-    public void The_default_registry_builds_and_holds_the_engine_s_concrete_components_only()
+    public void The_default_registry_builds_and_holds_the_engine_s_and_the_game_s_concrete_components_only()
     {
         var registry = ComponentRegistry.Default;
 
         Assert.Equal(typeof(ShapeRenderer), registry.Find("ShapeRenderer"));
+        Assert.Equal(typeof(CameraCtrl), registry.Find("CameraCtrl"));
         Assert.Null(registry.Find("Transform"));
         Assert.Null(registry.Find(nameof(Collider)));
         Assert.Null(registry.Find("shaperenderer"));

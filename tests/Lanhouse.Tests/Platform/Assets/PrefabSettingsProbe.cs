@@ -37,5 +37,5 @@ public sealed class PrefabSettingsProbe : Component
     /// <summary>Not a setting: no public setter.</summary>
     public int Visits { get; private set; }
 
-    protected internal override void OnCloned(CloneMap map) => Items = new List<string>(Items);
+    protected override void OnCloned(CloneMap map) => Items = new List<string>(Items);
 }

@@ -12,14 +12,14 @@ public class TriggerLog : Component
 
     public Action<Collider>? OnEnter { get; set; }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         Events.Add($"In:{other.Name}:{other.Tag}");
         Others.Add(other);
         OnEnter?.Invoke(other);
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         Events.Add($"Out:{other.Name}:{other.Tag}");
         Others.Add(other);

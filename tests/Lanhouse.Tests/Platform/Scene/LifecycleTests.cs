@@ -214,7 +214,7 @@ public class LifecycleTests
     {
         public int Starts { get; private set; }
 
-        protected internal override void Start() => Starts++;
+        protected override void Start() => Starts++;
     }
 
     private sealed class Spawner : Component
@@ -223,7 +223,7 @@ public class LifecycleTests
 
         private bool done;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (done)
             {
@@ -237,15 +237,15 @@ public class LifecycleTests
 
     private sealed class Thrower : Component
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected override void Update() => throw new InvalidOperationException("boom");
     }
 
     private sealed class FocusListener : Component
     {
         public List<string> Heard { get; } = new();
 
-        protected internal override void OnApplicationFocus(bool hasFocus) => Heard.Add($"focus:{hasFocus}");
+        protected override void OnApplicationFocus(bool hasFocus) => Heard.Add($"focus:{hasFocus}");
 
-        protected internal override void OnApplicationQuit() => Heard.Add("quit");
+        protected override void OnApplicationQuit() => Heard.Add("quit");
     }
 }

@@ -14,19 +14,19 @@ public class Recorder : Component
 
     public override UpdatePhase Phase => RunIn;
 
-    protected internal override void Awake() => Log.Add($"{Label}.Awake");
+    protected override void Awake() => Log.Add($"{Label}.Awake");
 
-    protected internal override void OnEnable() => Log.Add($"{Label}.OnEnable");
+    protected override void OnEnable() => Log.Add($"{Label}.OnEnable");
 
-    protected internal override void Start() => Log.Add($"{Label}.Start");
+    protected override void Start() => Log.Add($"{Label}.Start");
 
-    protected internal override void Update() => Log.Add($"{Label}.Update");
+    protected override void Update() => Log.Add($"{Label}.Update");
 
-    protected internal override void LateUpdate() => Log.Add($"{Label}.LateUpdate");
+    protected override void LateUpdate() => Log.Add($"{Label}.LateUpdate");
 
-    protected internal override void OnDisable() => Log.Add($"{Label}.OnDisable");
+    protected override void OnDisable() => Log.Add($"{Label}.OnDisable");
 
-    protected internal override void OnDestroy() => Log.Add($"{Label}.OnDestroy");
+    protected override void OnDestroy() => Log.Add($"{Label}.OnDestroy");
 
-    protected internal override void OnTriggerEnter(Collider other) => Log.Add($"{Label}.Enter");
+    protected override void OnTriggerEnter(Collider other) => Log.Add($"{Label}.Enter");
 }

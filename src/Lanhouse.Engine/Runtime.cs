@@ -127,18 +127,24 @@ public sealed class Runtime
     public void SetFocus(bool hasFocus)
     {
         HasFocus = hasFocus;
-        Lifecycle.Broadcast(component => component.OnApplicationFocus(hasFocus));
+        Lifecycle.Broadcast(component => component.RaiseOnApplicationFocus(hasFocus));
     }
 
     /// <summary>The application is closing: every active component hears of it once.</summary>
     public void Quit()
     {
         QuitRequested = true;
-        Lifecycle.Broadcast(static component => component.OnApplicationQuit());
+        Lifecycle.Broadcast(static component => component.RaiseOnApplicationQuit());
     }
 
     /// <summary>The game asks to close; the host finishes the frame, calls <see cref="Quit"/> and exits.</summary>
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// Carries out the destroys requested so far right now instead of at the end of the frame, so a reset between
+    /// frames leaves no half-destroyed objects behind.
+    /// </summary>
+    public void ApplyPendingDestroys() => Lifecycle.ApplyDestroys();
 
     /// <summary>Marks a root object (or the root of the given object) to survive <see cref="LoadScene"/>.</summary>
     public void DontDestroyOnLoad(GameObject gameObject) => gameObject.Transform.Root.GameObject.SurvivesSceneChange = true;

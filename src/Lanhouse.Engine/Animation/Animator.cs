@@ -96,11 +96,11 @@ public sealed class Animator : Component
     /// <summary>One frame of playback; called by the animation system.</summary>
     internal void Advance(float deltaTime) => Player.Advance(deltaTime * speed);
 
-    protected internal override void OnEnable() => RequireRuntime().Animation.Register(this);
+    protected override void OnEnable() => RequireRuntime().Animation.Register(this);
 
-    protected internal override void OnDisable() => Runtime?.Animation.Unregister(this);
+    protected override void OnDisable() => Runtime?.Animation.Unregister(this);
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         States = States.Select(static s => s.Copy()).ToList();
         Parameters = Parameters.Select(static p => p.Copy()).ToList();

@@ -42,7 +42,7 @@ public sealed class WorldAnchor : Component
 
     internal bool ReportedMissingTarget { get; set; }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         if (Target is not null)
         {

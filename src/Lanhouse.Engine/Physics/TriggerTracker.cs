@@ -170,11 +170,11 @@ internal sealed class TriggerTracker(Log log)
             {
                 if (enter)
                 {
-                    component.OnTriggerEnter(other);
+                    component.RaiseOnTriggerEnter(other);
                 }
                 else
                 {
-                    component.OnTriggerExit(other);
+                    component.RaiseOnTriggerExit(other);
                 }
             }
             catch (Exception exception)

@@ -69,7 +69,7 @@ public sealed class ParticleBurst : Component
     /// <summary>Removes every particle at once.</summary>
     public void Stop() => liveCount = 0;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Runtime?.Ui.Register(this);
         if (PlayOnEnable)
@@ -78,16 +78,16 @@ public sealed class ParticleBurst : Component
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Runtime?.Ui.Unregister(this);
         Stop();
     }
 
-    protected internal override void Update() => Simulate(Time.DeltaTime);
+    protected override void Update() => Simulate(Time.DeltaTime);
 
     // Buffers are per burst: a copy must not write into the original's particles.
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         particles = [];
         liveCount = 0;

@@ -46,7 +46,7 @@ public sealed class SpriteRenderer : Component
     /// <summary>Under a canvas: drawn with the UI, not in the 3D world.</summary>
     public bool IsOnCanvas => GameObject.GetComponentInParent<Canvas>() is { IsActiveAndEnabled: true };
 
-    protected internal override void OnEnable() => Runtime?.Ui.Register(this);
+    protected override void OnEnable() => Runtime?.Ui.Register(this);
 
-    protected internal override void OnDisable() => Runtime?.Ui.Unregister(this);
+    protected override void OnDisable() => Runtime?.Ui.Unregister(this);
 }

@@ -219,7 +219,7 @@ public sealed class GameObject
         var copy = CopyTree(original, map);
         foreach (var clone in map.ClonedComponents)
         {
-            clone.OnCloned(map);
+            clone.RaiseOnCloned(map);
         }
 
         copy.Transform.SetParent(parent, false);

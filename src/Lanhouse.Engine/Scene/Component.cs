@@ -67,6 +67,9 @@ public abstract class Component
         }
     }
 
+    /// <summary>Destroyed on its own or with its object; the renderer and the game skip such components.</summary>
+    public bool IsDestroyed => Destroyed;
+
     /// <summary>Enabled, not destroyed, and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => isEnabled && !Destroyed && GameObject is { ActiveInHierarchy: true };
 
@@ -81,35 +84,60 @@ public abstract class Component
 
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
 
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
 
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>A trigger began to overlap: <paramref name="other"/> is the collider on the other object.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
 
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>The window gained (true) or lost (false) focus.</summary>
-    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    protected virtual void OnApplicationFocus(bool hasFocus) { }
 
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationQuit() { }
 
     /// <summary>
     /// Called on the copy right after <see cref="GameObject.Instantiate"/> cloned this component field by field.
     /// Override to deep-copy mutable collections and to remap references into the copied tree.
     /// </summary>
-    protected internal virtual void OnCloned(CloneMap map) { }
+    protected virtual void OnCloned(CloneMap map) { }
+
+    // The hooks are protected so only the component itself overrides or calls them; the engine raises them here.
+    internal void RaiseAwake() => Awake();
+
+    internal void RaiseOnEnable() => OnEnable();
+
+    internal void RaiseStart() => Start();
+
+    internal void RaiseUpdate() => Update();
+
+    internal void RaiseLateUpdate() => LateUpdate();
+
+    internal void RaiseOnDisable() => OnDisable();
+
+    internal void RaiseOnDestroy() => OnDestroy();
+
+    internal void RaiseOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void RaiseOnTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void RaiseOnApplicationFocus(bool hasFocus) => OnApplicationFocus(hasFocus);
+
+    internal void RaiseOnApplicationQuit() => OnApplicationQuit();
+
+    internal void RaiseOnCloned(CloneMap map) => OnCloned(map);
 
     internal Component CloneShallow()
     {

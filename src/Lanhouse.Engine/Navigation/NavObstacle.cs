@@ -53,11 +53,11 @@ public sealed class NavObstacle : Component
 
     internal void ComputePending() => Pending.Compute(Transform.LocalToWorldMatrix, center, size);
 
-    protected internal override void OnEnable() => RequireRuntime().Navigation.Add(this);
+    protected override void OnEnable() => RequireRuntime().Navigation.Add(this);
 
-    protected internal override void OnDisable() => Runtime?.Navigation.Remove(this);
+    protected override void OnDisable() => Runtime?.Navigation.Remove(this);
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         Marked = new ObstacleFootprint();
         Pending = new ObstacleFootprint();

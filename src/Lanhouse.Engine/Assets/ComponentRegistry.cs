@@ -40,7 +40,10 @@ public sealed class ComponentRegistry
         }
     }
 
-    /// <summary>The engine's and the game's components, plus those of the host program (the desktop executable).</summary>
+    /// <summary>
+    /// The engine's components, those of every assembly of the application marked with
+    /// <see cref="ComponentKindsAttribute"/> (the game), and those of the host program (the desktop executable).
+    /// </summary>
     public static ComponentRegistry Default => LazyDefault.Value;
 
     public IReadOnlyCollection<string> Names => kinds.Keys;
@@ -55,10 +58,36 @@ public sealed class ComponentRegistry
     private static IEnumerable<Assembly> DefaultAssemblies()
     {
         yield return typeof(Component).Assembly;
+        foreach (var marked in MarkedAssemblies())
+        {
+            yield return marked;
+        }
+
         var entry = Assembly.GetEntryAssembly();
         if (entry is not null && entry != typeof(Component).Assembly && entry.GetName().Name?.StartsWith("Lanhouse", StringComparison.Ordinal) == true)
         {
             yield return entry;
+        }
+    }
+
+    // The application's own assemblies, from the list the runtime was started with: the same set whatever has been
+    // loaded so far. Only the application's files are opened, not the framework's.
+    private static IEnumerable<Assembly> MarkedAssemblies()
+    {
+        var paths = (AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES") as string)?.Split(Path.PathSeparator) ?? [];
+        foreach (var path in paths)
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (!name.StartsWith("Lanhouse", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var assembly = Assembly.Load(new AssemblyName(name));
+            if (assembly.IsDefined(typeof(ComponentKindsAttribute)))
+            {
+                yield return assembly;
+            }
         }
     }
 

@@ -184,7 +184,7 @@ public sealed partial class NavAgent : Component
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         system = RequireRuntime().Navigation;
         writtenVersion = -1;
@@ -192,7 +192,7 @@ public sealed partial class NavAgent : Component
         system.Add(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         system?.Remove(this);
         system = null;
@@ -201,7 +201,7 @@ public sealed partial class NavAgent : Component
         velocityDriven = false;
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         system = null;
         RegistryIndex = -1;

@@ -35,7 +35,7 @@ public sealed class EventTrigger : Component, IPointerHandler
     void IPointerHandler.OnPointerClick(PointerEventData eventData) => Raise(EventTriggerType.PointerClick, eventData);
 
     // Listeners belong to the live object that registered them, never to a copy.
-    protected internal override void OnCloned(CloneMap map) => entries = NewEntries();
+    protected override void OnCloned(CloneMap map) => entries = NewEntries();
 
     private void Raise(EventTriggerType type, PointerEventData eventData)
     {

@@ -119,15 +119,15 @@ public abstract class Collider : Component
         return null;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         BodyDirty = true;
         Runtime?.Physics.Register(this);
     }
 
-    protected internal override void OnDisable() => World?.Unregister(this);
+    protected override void OnDisable() => World?.Unregister(this);
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         World = null;
         Id = 0;

@@ -66,7 +66,7 @@ public sealed class Text : Graphic
         }
     }
 
-    protected internal override void OnCloned(Scene.CloneMap map)
+    protected override void OnCloned(Scene.CloneMap map)
     {
         // The run list is shared after the field-by-field copy; the copy parses its own.
         runs = new List<TextRun>();

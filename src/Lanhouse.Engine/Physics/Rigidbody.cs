@@ -120,19 +120,19 @@ public sealed class Rigidbody : Component
 
     public void WakeUp() => IsSleeping = false;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Runtime?.Physics.Register(this);
         IsSleeping = false;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         World?.Unregister(this);
         IsGrounded = false;
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         World = null;
         Slot = -1;

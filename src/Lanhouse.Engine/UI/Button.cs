@@ -37,5 +37,5 @@ public sealed class Button : Component, IPointerHandler
     void IPointerHandler.OnPointerClick(PointerEventData eventData) => Click();
 
     // Listeners belong to the live object that registered them, never to a copy.
-    protected internal override void OnCloned(CloneMap map) => OnClick = new UiEvent();
+    protected override void OnCloned(CloneMap map) => OnClick = new UiEvent();
 }

@@ -201,7 +201,7 @@ internal sealed class Lifecycle(Runtime runtime)
                 // Called directly rather than through Guard: no delegate per call keeps frames allocation-free.
                 try
                 {
-                    component.Update();
+                    component.RaiseUpdate();
                 }
                 catch (Exception exception)
                 {
@@ -220,7 +220,7 @@ internal sealed class Lifecycle(Runtime runtime)
             {
                 try
                 {
-                    component.LateUpdate();
+                    component.RaiseLateUpdate();
                 }
                 catch (Exception exception)
                 {
@@ -473,19 +473,19 @@ internal sealed class Lifecycle(Runtime runtime)
             switch (callback)
             {
                 case LifecycleCallback.Awake:
-                    component.Awake();
+                    component.RaiseAwake();
                     break;
                 case LifecycleCallback.OnEnable:
-                    component.OnEnable();
+                    component.RaiseOnEnable();
                     break;
                 case LifecycleCallback.Start:
-                    component.Start();
+                    component.RaiseStart();
                     break;
                 case LifecycleCallback.OnDisable:
-                    component.OnDisable();
+                    component.RaiseOnDisable();
                     break;
                 case LifecycleCallback.OnDestroy:
-                    component.OnDestroy();
+                    component.RaiseOnDestroy();
                     break;
             }
         }

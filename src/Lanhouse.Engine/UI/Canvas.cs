@@ -66,9 +66,9 @@ public sealed class Canvas : Scene.Component
         return new Matrix3x2(scale, 0f, 0f, -scale, size.X * 0.5f, size.Y * 0.5f);
     }
 
-    protected internal override void OnEnable() => Runtime?.Ui.Register(this);
+    protected override void OnEnable() => Runtime?.Ui.Register(this);
 
-    protected internal override void OnDisable() => Runtime?.Ui.Unregister(this);
+    protected override void OnDisable() => Runtime?.Ui.Unregister(this);
 
     // A minimised window reports a zero size; keep the maths finite until it comes back.
     private static Vector2 Sanitize(Vector2 screenSize) =>
