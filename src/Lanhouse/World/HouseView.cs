@@ -1,4 +1,5 @@
 using Lanhouse.Agents;
+using Lanhouse.CameraControl;
 using Lanhouse.Economy;
 using Lanhouse.Effects;
 using Lanhouse.Platform.Scene;
@@ -10,13 +11,11 @@ namespace Lanhouse.World;
 /// A room of an area: one model per level, bought and upgraded through its upgrade zone. It is free for the next
 /// customer pair only while it is bought, clean, empty, needs nothing and is not reserved.
 /// </summary>
-public sealed class HouseView : BaseAreaView
+public sealed partial class HouseView : BaseAreaView
 {
     public const string UIPath = "UI";
     public const string LevelPath = "Root/Level";
     public const string BrandPath = "Root/brand";
-
-    private const int DirtKinds = 3;
 
     private List<Transform> stepList = new();
     private bool isBuilt;
@@ -46,9 +45,6 @@ public sealed class HouseView : BaseAreaView
 
     public Transform? brandTr { get; private set; }
 
-    /// <summary>How many of bed, window and desk are dirty.</summary>
-    public int CleanCount { get; private set; }
-
     public bool hasEquipment { get; set; }
 
     public bool hasNeedFood { get; set; }
@@ -72,6 +68,11 @@ public sealed class HouseView : BaseAreaView
             foreach (var level in levels.Children)
             {
                 level.GameObject.SetActive(false);
+                if (stepList.Count > 0)
+                {
+                    CollectDirtZones(level);
+                }
+
                 stepList.Add(level);
             }
         }
@@ -81,6 +82,7 @@ public sealed class HouseView : BaseAreaView
             HouseUI = new HouseUI(ui.GameObject);
         }
 
+        InitDirtZones();
         brandTr = Transform.Find(BrandPath);
         brandTr?.GameObject.SetActive(false);
     }
@@ -111,9 +113,10 @@ public sealed class HouseView : BaseAreaView
             return;
         }
 
-        upgradeProxy?.ShowArea(HouseInfo.IsLock());
+        upgradeProxy?.ShowArea(HouseInfo.IsLock() || (isGuideOffered && !HouseInfo.IsUnlock()));
         if (HouseInfo.Lv != curLv)
         {
+            var shownLv = curLv;
             curLv = HouseInfo.Lv;
             if (isInit)
             {
@@ -122,6 +125,11 @@ public sealed class HouseView : BaseAreaView
             else
             {
                 AreaView?.RemoveNeedCleanHouse(this);
+                if (CleanCount > 0)
+                {
+                    ReleaseCleaners(shownLv);
+                }
+
                 HouseUI?.ShowGuideTip(false);
                 LevelShow.Queue(Transform, LevelShow.BothLayers, ShowNewLevel);
             }
@@ -157,6 +165,11 @@ public sealed class HouseView : BaseAreaView
         {
             return;
         }
+
+        if (CameraCtrl.Existing?.m_camera is { } camera)
+        {
+            TurnDirtTips(camera.Transform, force);
+        }
     }
 
     public override void UpgradeEvent(AreaTriggerType _type, Transform _go, object? obj)
@@ -182,50 +195,11 @@ public sealed class HouseView : BaseAreaView
         CurrencyMgr.Instance.AddFlyCash(HudPoint.FromWorld(Transform.Position), stars, stars, CurrencyType.Star);
     }
 
-    private void RefreshDirt(bool isUpgrade)
-    {
-        var dirt = HouseInfo!.CleanArray;
-        // The first room stays clean until the second is bought, so a new player is never stuck cleaning.
-        if (AreaID == 1 && HouseID == 1 && !isUpgrade && AreaInfo?.GetHouseInfoWithID(2)?.IsUnlock() != true)
-        {
-            for (var i = 0; i < dirt.Count; i++)
-            {
-                dirt[i] = false;
-            }
-
-            HouseInfo.CleanArray = dirt;
-        }
-
-        CleanCount = 0;
-        for (var i = 0; i < dirt.Count && i < DirtKinds; i++)
-        {
-            if (dirt[i])
-            {
-                CleanCount++;
-            }
-        }
-
-        if (CleanCount <= 0)
-        {
-            AreaView?.RemoveNeedCleanHouse(this);
-            if (!hasNeedFood && !hasEquipment && CustomerCount == 0 && !waitUse)
-            {
-                AreaView?.AddCanUseHouse(this);
-            }
-
-            brandTr?.GameObject.SetActive(false);
-            return;
-        }
-
-        AreaView?.AddNeedCleanHouse(this);
-        AreaView?.RemoveCanUseHouse(this);
-        brandTr?.GameObject.SetActive(true);
-    }
-
     // A copy of a room placed from a template must not share the template's list.
     protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
         stepList = new List<Transform>();
+        CloneDirtLists();
     }
 }

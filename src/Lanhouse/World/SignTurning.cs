@@ -12,8 +12,15 @@ public static class SignTurning
     public static void TurnToCamera(Transform sign, Transform camera, bool force)
     {
         ArgumentNullException.ThrowIfNull(sign);
+        TurnToCamera(sign, camera, sign.GameObject.ActiveInHierarchy, force);
+    }
+
+    /// <summary>As above, with the caller saying whether the sign counts as shown.</summary>
+    public static void TurnToCamera(Transform sign, Transform camera, bool live, bool force)
+    {
+        ArgumentNullException.ThrowIfNull(sign);
         ArgumentNullException.ThrowIfNull(camera);
-        if (sign.GameObject.ActiveInHierarchy)
+        if (live)
         {
             var runtime = sign.GameObject.Runtime;
             runtime?.Tweens.To(0f, 1f, TurnSeconds, value =>
