@@ -1,4 +1,5 @@
 using Lanhouse.Economy;
+using Lanhouse.Effects;
 using Lanhouse.Frame;
 using Lanhouse.Tables;
 
@@ -15,6 +16,7 @@ internal static class OpenVenue
         RefDataMgr.LoadGeneric(RefHouse.cacheMap);
         ObjectPool.Instance.Init();
         CurrencyMgr.Instance.Init();
+        CurrencyMgr.Instance.flyEffect = new HudCoinFlight();
         WorldMgr.Instance.Init();
         OpenEverything(WorldMgr.Instance.GetInfo(1) ?? throw new InvalidOperationException("No world 1"));
     }

@@ -4,7 +4,6 @@ using Lanhouse.Agents;
 using Lanhouse.Frame;
 using Lanhouse.Platform.Routines;
 using Lanhouse.Platform.Scene;
-using Lanhouse.Startup;
 using Lanhouse.UI;
 
 namespace Lanhouse.CameraControl;
@@ -68,7 +67,7 @@ public sealed partial class CameraCtrl
 
     private IEnumerator PlayTask(Task task)
     {
-        while (GameStateMgr.Instance.curState != GameState.Battle)
+        while (!GameStateInfo.Instance.inBattle)
         {
             yield return new WaitForSeconds(PlayWaitSeconds);
         }

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Lanhouse.Effects;
 using Lanhouse.Frame;
 using Lanhouse.Tables;
-using Lanhouse.UI;
 
 namespace Lanhouse.Economy;
 
@@ -16,6 +14,9 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     private readonly Dictionary<int, CurrencyInfo> infoDic = new();
 
     public IReadOnlyDictionary<int, CurrencyInfo> InfoDic => infoDic;
+
+    /// <summary>Shows the icons of <see cref="AddFlyCash"/>; without one, every part is credited at once.</summary>
+    public IFlyCashEffect? flyEffect { get; set; }
 
     private CurrencyInfo? Current => GetInfo(WorldMgr.Instance.CurWorldID);
 
@@ -89,15 +90,10 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
             }
         }
 
-        var hud = BattleWindow.Instance;
-        var counter = isStar ? hud?.imgStar : hud?.imgCash;
-        var end = counter?.Transform.Position ?? start;
-        var flying = Platform.Runtime.Current is null
-            ? []
-            : GainCoinCtrl.Instance.ShowFlyEffect(start, end, icons, 1f, isStar ? StarIcon : CashIcon, Land, IconOrder, true);
+        var flying = flyEffect?.ShowFlyCash(start, icons, type, Land) ?? 0;
 
-        // Icons that could not be made (no scene, no icon object) pay their part now rather than never.
-        for (var i = flying.Count; i < icons; i++)
+        // Icons that could not be made (no effect, no scene, no icon object) pay their part now rather than never.
+        for (var i = flying; i < icons; i++)
         {
             Land();
         }

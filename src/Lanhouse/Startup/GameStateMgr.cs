@@ -9,7 +9,12 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
 {
     private static readonly int StateGroupCount = Enum.GetValues<GameState>().Length;
 
-    public GameState curState { get; private set; } = GameState.None;
+    /// <summary>Kept in <see cref="GameStateInfo"/>, where the layers below read it.</summary>
+    public GameState curState
+    {
+        get => GameStateInfo.Instance.curState;
+        private set => GameStateInfo.Instance.curState = value;
+    }
 
     public GameState preState { get; private set; } = GameState.None;
 

@@ -71,6 +71,8 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         ObjectPool.Instance.Init();
         GradeMgr.Instance.Init();
         CurrencyMgr.Instance.Init();
+        // Earned money flies to the HUD before the records credit it.
+        CurrencyMgr.Instance.flyEffect = new HudCoinFlight();
         ScoreMgr.Instance.Init();
         RateMgr.Instance.Init();
         ShopMgr.Instance.Init();

@@ -1,3 +1,4 @@
+using Lanhouse.Frame;
 using Lanhouse.Platform.Services;
 
 namespace Lanhouse.Tables;
@@ -6,6 +7,9 @@ namespace Lanhouse.Tables;
 public sealed class RefUnits : RefBase
 {
     public static readonly Dictionary<int, RefUnits> cacheMap = new();
+
+    // Number formatting sits below the tables and learns its suffixes from here.
+    static RefUnits() => ToolMgr.UseUnits(cacheMap, static id => GetRef(id)?.Part);
 
     public int UnitsID { get; private set; }
 

@@ -3,6 +3,7 @@ using Lanhouse.Effects;
 using Lanhouse.Frame;
 using Lanhouse.Tests.Frame;
 using Lanhouse.Tests.World;
+using Lanhouse.World;
 
 namespace Lanhouse.Tests.Effects;
 

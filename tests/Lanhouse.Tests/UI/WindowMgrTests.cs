@@ -66,7 +66,7 @@ public sealed class WindowMgrTests : IDisposable
         ui.Windows.OpenWindow<TipWindow>();
         ui.Windows.OpenWindow<ShopWindow>();
 
-        Lanhouse.Startup.GameStateMgr.Instance.SwitchState(Lanhouse.Startup.GameState.None);
+        Lanhouse.Startup.GameStateMgr.Instance.SwitchState(Lanhouse.Frame.GameState.None);
         Assert.Equal(["TipWindow"], ui.Windows.openList);
 
         ui.Windows.OpenWindow<HudWindow>();

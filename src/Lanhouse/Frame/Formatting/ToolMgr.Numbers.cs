@@ -1,10 +1,24 @@
+using System.Collections;
 using System.Globalization;
-using Lanhouse.Tables;
 
 namespace Lanhouse.Frame;
 
 public sealed partial class ToolMgr
 {
+    // The units table (a layer above) hands over its rows when it comes to exist; until then there are no suffixes.
+    private static ICollection? unitRows;
+    private static Func<int, string?>? unitPartOf;
+
+    /// <summary>
+    /// Where the suffixes come from: <paramref name="rows"/> counts the table's rows and <paramref name="partOf"/>
+    /// gives row k's suffix. The units table calls it once, when its cache is made.
+    /// </summary>
+    public static void UseUnits(ICollection rows, Func<int, string?> partOf)
+    {
+        unitRows = rows ?? throw new ArgumentNullException(nameof(rows));
+        unitPartOf = partOf ?? throw new ArgumentNullException(nameof(partOf));
+    }
+
     /// <summary>
     /// A short text for an amount: below 10^unitCount as a plain number, else divided by 1000 until it is, with
     /// up to two decimals (trailing zeros dropped) and the unit suffix.
@@ -74,12 +88,12 @@ public sealed partial class ToolMgr
     /// </summary>
     public string GetUnit(int units)
     {
-        if (units <= 0 || units >= RefUnits.cacheMap.Count)
+        if (units <= 0 || units >= (unitRows?.Count ?? 0))
         {
             return string.Empty;
         }
 
-        return RefUnits.GetRef(units - 1)?.Part ?? string.Empty;
+        return unitPartOf?.Invoke(units - 1) ?? string.Empty;
     }
 
     /// <summary>Only the suffix an amount would get.</summary>

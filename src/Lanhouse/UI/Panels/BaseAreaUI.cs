@@ -3,7 +3,6 @@ using Lanhouse.Economy;
 using Lanhouse.Frame;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Tweens;
-using Lanhouse.Startup;
 using Image = Lanhouse.Platform.UI.Image;
 using Text = Lanhouse.Platform.UI.Text;
 
@@ -176,7 +175,7 @@ public abstract class BaseAreaUI
     /// </summary>
     protected void ShowOffer(int layers)
     {
-        if (unlockTr is not null && GameStateMgr.Instance.curState == GameState.Battle)
+        if (unlockTr is not null && GameStateInfo.Instance.inBattle)
         {
             CameraCtrl.Instance.AddAnimTask(unlockTr, OfferShowSeconds, OfferShowSeconds, null, layers, null);
         }

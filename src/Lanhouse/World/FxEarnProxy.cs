@@ -5,9 +5,8 @@ using Lanhouse.Platform.Routines;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.UI;
 using Lanhouse.UI;
-using Lanhouse.World;
 
-namespace Lanhouse.Effects;
+namespace Lanhouse.World;
 
 /// <summary>The "+amount" that rises over the reception desk for two seconds when a pair pays, with the boost factor.</summary>
 public sealed class FxEarnProxy : Component

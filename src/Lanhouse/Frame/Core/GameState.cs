@@ -1,4 +1,4 @@
-namespace Lanhouse.Startup;
+namespace Lanhouse.Frame;
 
 /// <summary>The game's coarse states; each value is also the window group that a state change closes.</summary>
 public enum GameState
