@@ -176,7 +176,7 @@ public sealed class CleanAreaProxy : AreaTriggerProxy
         }
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
         cleanTrList = new List<Transform>();
