@@ -146,6 +146,25 @@ public sealed class Runtime
     /// </summary>
     public void ApplyPendingDestroys() => Lifecycle.ApplyDestroys();
 
+    /// <summary>Why the game cannot go on (the first reason given), or null while it can.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>
+    /// The game cannot go on (something it cannot play without is missing): logs the reason as an error and asks to
+    /// close; the host then exits as a failed run. Only the first reason is kept, the one the others follow from.
+    /// </summary>
+    public void Fail(string reason)
+    {
+        ArgumentNullException.ThrowIfNull(reason);
+        if (Failure is null)
+        {
+            Failure = reason;
+            Log.Error(reason);
+        }
+
+        RequestQuit();
+    }
+
     /// <summary>Marks a root object (or the root of the given object) to survive <see cref="LoadScene"/>.</summary>
     public void DontDestroyOnLoad(GameObject gameObject) => gameObject.Transform.Root.GameObject.SurvivesSceneChange = true;
 

@@ -22,6 +22,12 @@ public sealed class LaunchCommandLine
         HelpName = "DIR",
     };
 
+    private readonly Option<string?> assets = new("--assets")
+    {
+        Description = "Play with the assets in DIR instead of those next to the program (to try edited ones)",
+        HelpName = "DIR",
+    };
+
     private readonly Option<WindowSize> window = new("--window")
     {
         Description = "Window size in pixels",
@@ -73,7 +79,7 @@ public sealed class LaunchCommandLine
 
     public LaunchCommandLine()
     {
-        foreach (var option in new Option[] { saveDir, window, fullscreen, headless, frames, screenshot, seed, demo, bench, verbose })
+        foreach (var option in new Option[] { saveDir, assets, window, fullscreen, headless, frames, screenshot, seed, demo, bench, verbose })
         {
             root.Options.Add(option);
         }
@@ -107,6 +113,11 @@ public sealed class LaunchCommandLine
             if (result.GetValue(demo) is { } demoName && !DemoScene.Names.Contains(demoName, StringComparer.Ordinal))
             {
                 result.AddError($"there is no demo '{demoName}'; the demos are {string.Join(" and ", DemoScene.Names)}");
+            }
+
+            if (result.GetValue(assets) is { } assetFolder && !Directory.Exists(assetFolder))
+            {
+                result.AddError($"--assets needs an existing folder; there is none at '{assetFolder}'");
             }
 
             if (result.GetValue(saveDir) is { } folder && string.IsNullOrWhiteSpace(folder))
@@ -150,6 +161,7 @@ public sealed class LaunchCommandLine
         return new LaunchOptions
         {
             SaveDirectory = result.GetValue(saveDir),
+            AssetsDirectory = result.GetValue(assets),
             Window = result.GetValue(window),
             Fullscreen = result.GetValue(fullscreen),
             Headless = result.GetValue(headless),

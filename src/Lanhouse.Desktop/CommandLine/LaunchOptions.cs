@@ -6,6 +6,9 @@ public sealed record LaunchOptions
     /// <summary>Where saves and the log go; null for the player's data folder.</summary>
     public string? SaveDirectory { get; init; }
 
+    /// <summary>The asset folder to play with; null for the one next to the program.</summary>
+    public string? AssetsDirectory { get; init; }
+
     public WindowSize Window { get; init; } = WindowSize.Default;
 
     public bool Fullscreen { get; init; }

@@ -11,7 +11,7 @@ public static class GameServices
     {
         // The log file keeps everything; the terminal shows what a player must know unless --verbose asks for the rest.
         var consoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
-        var player = RuntimeServices.ForPlayer(PlayerDataFolder.Resolve(options.SaveDirectory), consoleLevel: consoleLevel);
+        var player = RuntimeServices.ForPlayer(PlayerDataFolder.Resolve(options.SaveDirectory), options.AssetsDirectory, consoleLevel);
         if (options.Seed is not { } seed)
         {
             return player;

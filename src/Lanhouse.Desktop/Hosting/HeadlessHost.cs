@@ -33,6 +33,6 @@ public static class HeadlessHost
         }
 
         runtime.Quit();
-        return ExitCode.Success;
+        return runtime.Failure is null ? ExitCode.Success : ExitCode.Failure;
     }
 }

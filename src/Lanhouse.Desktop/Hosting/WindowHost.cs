@@ -178,6 +178,11 @@ public sealed class WindowHost
         }
 
         runtime.Quit();
+        if (runtime.Failure is not null)
+        {
+            exitCode = ExitCode.Failure;
+        }
+
         if (stats is not null)
         {
             Console.Out.WriteLine(stats.Format(FrameStats.PeakResidentKilobytes()));

@@ -15,6 +15,7 @@ public sealed class PrefabLoader
 
     private readonly Dictionary<string, GameObject> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SourceValue> documents = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> failures = new(StringComparer.Ordinal);
 
     public PrefabLoader(AssetStore store, ComponentRegistry components)
     {
@@ -44,12 +45,16 @@ public sealed class PrefabLoader
 
         if (template is null || builder.Errors.Count > 0)
         {
+            failures[path] = builder.Errors.Count > 0 ? builder.Errors[0] : $"Prefab \"{path}\" yielded nothing";
             return null;
         }
 
         templates[path] = template;
         return template;
     }
+
+    /// <summary>The first problem of the last failed build of <paramref name="path"/>, or null if it has not failed.</summary>
+    public string? ProblemWith(string path) => failures.GetValueOrDefault(path);
 
     /// <summary>Whether a prefab document exists for <paramref name="path"/> (it may still fail to build).</summary>
     public bool Exists(string path) => Store.Resolve(path, PrefabExtensions) is not null;
@@ -59,6 +64,7 @@ public sealed class PrefabLoader
     {
         templates.Clear();
         documents.Clear();
+        failures.Clear();
     }
 
     /// <summary>The parsed document for <paramref name="path"/>, or null with what went wrong.</summary>

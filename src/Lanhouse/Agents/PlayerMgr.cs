@@ -67,7 +67,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
             var player = ObjectPool.Instance.Get(PlayerTemplate, false);
             if (player is null)
             {
-                Debug.LogError("PlayerMgr: no player template " + PlayerTemplate);
+                LocalAssetMgr.Instance.CannotPlayWithout(PlayerTemplate);
                 return;
             }
 

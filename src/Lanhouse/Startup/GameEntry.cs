@@ -16,22 +16,27 @@ public static class GameEntry
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.MakeCurrent();
-        Place(runtime, UIRootAsset);
-        Place(runtime, CameraRigAsset);
+        if (!Place(runtime, UIRootAsset) || !Place(runtime, CameraRigAsset))
+        {
+            // The run is ending: the one missing piece is the news, not the rest of the start that would follow.
+            return new GameObject(nameof(Launch), runtime);
+        }
+
         var launch = new GameObject(nameof(Launch), runtime);
         launch.AddComponent<Launch>();
         return launch;
     }
 
-    private static void Place(Runtime runtime, string assetPath)
+    private static bool Place(Runtime runtime, string assetPath)
     {
         var template = runtime.Assets.LoadTemplate(assetPath);
         if (template is null)
         {
-            Debug.LogError("GameEntry: the first scene is missing " + assetPath);
-            return;
+            LocalAssetMgr.Instance.CannotPlayWithout(assetPath);
+            return false;
         }
 
         GameObject.Instantiate(template).Name = template.Name;
+        return true;
     }
 }

@@ -53,7 +53,12 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 windows.OpenWindow<MainWindow>();
                 break;
             case GameState.Battle:
-                windows.OpenWindow<BattleWindow>();
+                if (windows.OpenWindow<BattleWindow>() is null)
+                {
+                    // No HUD is no joystick, no cash: nothing to play with.
+                    LocalAssetMgr.Instance.CannotPlayWithout(LocalAssetMgr.basic_ui + "Win_" + nameof(BattleWindow));
+                }
+
                 BattleMgr.Instance.StartBattle();
                 break;
             case GameState.GameOver:

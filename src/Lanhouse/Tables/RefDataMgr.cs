@@ -25,6 +25,15 @@ public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
             yield return CoDelegator.StartRoutine(load);
         }
 
+        // Without units, worlds or rooms there is no venue to build and no amount to show.
+        foreach (var (name, rows) in new[] { ("units", RefUnits.cacheMap.Count), ("world", RefWorld.cacheMap.Count), ("house", RefHouse.cacheMap.Count) })
+        {
+            if (rows == 0)
+            {
+                LocalAssetMgr.Instance.CannotPlayWithoutTable(name);
+            }
+        }
+
         Debug.Log("RefDataMgr Init End!!!");
     }
 }

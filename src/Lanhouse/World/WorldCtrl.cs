@@ -60,9 +60,12 @@ public sealed class WorldCtrl : SingletonMonoBehavior<WorldCtrl>
             return cached;
         }
 
-        var venue = ObjectPool.Instance.Get(WorldAssetPrefix + _worldID.ToString(CultureInfo.InvariantCulture), false);
+        var path = WorldAssetPrefix + _worldID.ToString(CultureInfo.InvariantCulture);
+        var venue = ObjectPool.Instance.Get(path, false);
         if (venue is null)
         {
+            // Without its venue a world is an empty void to float in.
+            LocalAssetMgr.Instance.CannotPlayWithout(path);
             return null;
         }
 

@@ -70,6 +70,7 @@ public class CommandLineTests
     [InlineData("--frames", "3", "--screenshot")]
     [InlineData("--demo", "Nope")]
     [InlineData("--demo", "Desk")]
+    [InlineData("--assets", "/nonexistent/assets")]
     [InlineData("--seed", "1.5")]
     [InlineData("--seed", "x")]
     [InlineData("--screenshot", "shot.jpg")]

@@ -82,6 +82,27 @@ public sealed partial class LocalAssetMgr : Singleton<LocalAssetMgr>
         }
     }
 
+    /// <summary>
+    /// Play cannot go on without the prefab <paramref name="path"/>, which did not build: the run ends as a failure
+    /// with one line saying which file and what is wrong with it.
+    /// </summary>
+    public void CannotPlayWithout(string path)
+    {
+        var assets = Assets;
+        var problem = assets.Prefabs.ProblemWith(path)
+            ?? (assets.Prefabs.Exists(path) ? "it could not be built" : $"there is no {path}.json under {assets.Root}");
+        RequireRuntime().Fail($"The game cannot run without {path}: {problem}");
+    }
+
+    /// <summary>Play cannot go on without the table <paramref name="name"/>, which gave no rows.</summary>
+    public void CannotPlayWithoutTable(string name)
+    {
+        var path = basic_refdata + name;
+        var file = Assets.Resolve(path, [".txt", ""]);
+        var problem = file is null ? $"there is no {path}.txt under {Assets.Root}" : $"{file} holds no rows";
+        RequireRuntime().Fail($"The game cannot run without the table {path}: {problem}");
+    }
+
     private static GameObject? LoadTemplate(string path, string failure)
     {
         var assets = Assets;
