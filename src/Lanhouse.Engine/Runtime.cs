@@ -22,6 +22,9 @@ public sealed class Runtime
     [ThreadStatic]
     private static Runtime? current;
 
+    private IAdService ads;
+    private IAnalytics analytics;
+
     public Runtime(RuntimeServices? services = null)
     {
         services ??= new RuntimeServices();
@@ -30,6 +33,8 @@ public sealed class Runtime
         Random = services.Random;
         Preferences = services.Preferences;
         Assets = services.Assets;
+        ads = services.Ads;
+        analytics = services.Analytics;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(Time, Log);
         Physics = new PhysicsWorld(this);
@@ -56,6 +61,20 @@ public sealed class Runtime
     public IPreferenceStore Preferences { get; }
 
     public AssetStore Assets { get; }
+
+    /// <summary>The advertisement service; the game may put its own in place (a local advertisement screen).</summary>
+    public IAdService Ads
+    {
+        get => ads;
+        set => ads = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The analytics service; replaceable like <see cref="Ads"/>.</summary>
+    public IAnalytics Analytics
+    {
+        get => analytics;
+        set => analytics = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public RoutineScheduler Routines { get; }
 

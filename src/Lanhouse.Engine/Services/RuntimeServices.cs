@@ -4,7 +4,7 @@ using Lanhouse.Platform.Timing;
 
 namespace Lanhouse.Platform.Services;
 
-/// <summary>The outside world a runtime talks to: log, wall clock, random numbers.</summary>
+/// <summary>The outside world a runtime talks to: log, wall clock, random numbers, the save, assets, advertisements and analytics.</summary>
 public sealed class RuntimeServices
 {
     public Log Log { get; init; } = new(new ConsoleLogSink());
@@ -17,6 +17,12 @@ public sealed class RuntimeServices
     public IPreferenceStore Preferences { get; init; } = new MemoryPreferenceStore();
 
     public AssetStore Assets { get; init; } = new();
+
+    /// <summary>The advertisement service; a stand-in that logs each request unless the host gives one.</summary>
+    public IAdService Ads { get; init; } = new LoggedAdService();
+
+    /// <summary>Where analytics events go; lines of the log unless the host gives a service.</summary>
+    public IAnalytics Analytics { get; init; } = new LoggedAnalytics();
 
     /// <summary>
     /// Services for a player's run: every log line to lanhouse.log in <paramref name="dataFolder"/> (see

@@ -1,5 +1,5 @@
 using Lanhouse.Frame;
-using Lanhouse.Rewards;
+using Lanhouse.Platform;
 
 namespace Lanhouse.Economy;
 
@@ -68,7 +68,7 @@ public sealed partial class AreaInfo
             worldInfo.UnlockRestaurant();
         }
 
-        AdServices.Current.ShowInterstitialAD();
+        Runtime.Current?.Ads.ShowInterstitialAD();
     }
 
     public float GetVendingProgress(int lv) =>

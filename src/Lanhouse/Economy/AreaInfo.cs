@@ -1,5 +1,5 @@
 using Lanhouse.Frame;
-using Lanhouse.Rewards;
+using Lanhouse.Platform;
 using Lanhouse.Tables;
 
 namespace Lanhouse.Economy;
@@ -71,7 +71,7 @@ public sealed partial class AreaInfo : BaseAreaData
     {
         base.Unlock();
         Send.SendMsg(SendType.RefreshArea, this);
-        AdServices.Current.ShowInterstitialAD();
+        Runtime.Current?.Ads.ShowInterstitialAD();
     }
 
     /// <summary>Areas 2 to 4 follow the one before; from area 5 on the area two before opens the way.</summary>

@@ -1,5 +1,5 @@
 using Lanhouse.Frame;
-using Lanhouse.Rewards;
+using Lanhouse.Platform;
 
 namespace Lanhouse.Economy;
 
@@ -69,6 +69,6 @@ public sealed class CleanInfo : BaseAreaData
     private void Announce()
     {
         Send.SendMsg(SendType.RefreshHouseOtherRoom, AreaID);
-        AdServices.Current.ShowInterstitialAD();
+        Runtime.Current?.Ads.ShowInterstitialAD();
     }
 }

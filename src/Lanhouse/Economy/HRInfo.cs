@@ -1,5 +1,5 @@
 using Lanhouse.Frame;
-using Lanhouse.Rewards;
+using Lanhouse.Platform;
 
 namespace Lanhouse.Economy;
 
@@ -52,6 +52,6 @@ public sealed class HRInfo : BaseAreaData
     private void Announce()
     {
         Send.SendMsg(SendType.HRUpgrade, this);
-        AdServices.Current.ShowInterstitialAD();
+        Runtime.Current?.Ads.ShowInterstitialAD();
     }
 }

@@ -1,5 +1,5 @@
 using Lanhouse.Frame;
-using Lanhouse.Rewards;
+using Lanhouse.Platform;
 using Lanhouse.Tables;
 
 namespace Lanhouse.Economy;
@@ -42,7 +42,7 @@ public sealed class HouseInfo : BaseAreaData
         {
             // The first room is a gift: opened quietly, before any view or income exists.
             base.Unlock();
-            AdServices.Current.TrackEvent("HouseUnlock", worldID, AreaID, HouseID);
+            Runtime.Current?.Analytics.TrackEvent("HouseUnlock", worldID, AreaID, HouseID);
         }
     }
 
@@ -70,13 +70,13 @@ public sealed class HouseInfo : BaseAreaData
     {
         base.Unlock();
         MarkAllClean();
-        AdServices.Current.TrackEvent("HouseUnlock", worldID, AreaID, HouseID);
+        Runtime.Current?.Analytics.TrackEvent("HouseUnlock", worldID, AreaID, HouseID);
         WorldMgr.Instance.CheckIncome();
         Send.SendMsg(SendType.HouseUnlock, this);
         // Opening room 3 of area 1 brings up the rating prompt; no advertisement on top of it.
         if (!(AreaID == 1 && HouseID == 3))
         {
-            AdServices.Current.ShowInterstitialAD();
+            Runtime.Current?.Ads.ShowInterstitialAD();
         }
     }
 
@@ -86,7 +86,7 @@ public sealed class HouseInfo : BaseAreaData
         MarkAllClean();
         WorldMgr.Instance.CheckIncome();
         Send.SendMsg(SendType.HouseUpgrade, this);
-        AdServices.Current.ShowInterstitialAD();
+        Runtime.Current?.Ads.ShowInterstitialAD();
     }
 
     /// <summary>Whether the room's unlock or next-upgrade zone is offered now.</summary>

@@ -1,5 +1,5 @@
 using Lanhouse.Frame;
-using Lanhouse.Rewards;
+using Lanhouse.Platform;
 
 namespace Lanhouse.Economy;
 
@@ -81,6 +81,6 @@ public sealed class ReceptionInfo : BaseAreaData
     private static void Announce()
     {
         Send.SendMsg(SendType.ReceptionUpgrade);
-        AdServices.Current.ShowInterstitialAD();
+        Runtime.Current?.Ads.ShowInterstitialAD();
     }
 }

@@ -1,14 +1,13 @@
 using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Scene;
-using Lanhouse.Rewards;
 using Lanhouse.Tables;
 
 namespace Lanhouse.Startup;
 
 /// <summary>
 /// Forgets the whole game so the next boot in this process starts from nothing: the scene, every singleton (the
-/// message table, the pool and the windows with them), the loaded tables and the services set from outside.
+/// message table, the pool and the windows with them), the loaded tables and the save store set from outside.
 /// The game never calls it; tests and a restart in the same process do.
 /// </summary>
 public static class GameReset
@@ -29,7 +28,6 @@ public static class GameReset
         SingletonRegistry.ClearAll();
         ClearTables();
         LocalSave.UseStore(null);
-        AdServices.Reset();
     }
 
     private static void ClearTables()

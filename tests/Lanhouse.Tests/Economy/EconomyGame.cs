@@ -4,7 +4,6 @@ using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Services;
 using Lanhouse.Platform.Storage;
-using Lanhouse.Rewards;
 using Lanhouse.Tests.Tables;
 
 namespace Lanhouse.Tests.Economy;
@@ -107,7 +106,6 @@ internal sealed class EconomyGame : IDisposable
     public void Dispose()
     {
         SingletonRegistry.ClearAll();
-        AdServices.Reset();
         TestTables.LoadShipped();
     }
 
@@ -117,10 +115,11 @@ internal sealed class EconomyGame : IDisposable
     {
         SingletonRegistry.ClearAll();
         var services = RuntimeServices.ForTests(out var log);
-        _ = new Runtime(new RuntimeServices { Log = services.Log, Clock = services.Clock, Random = services.Random, Preferences = Store });
+        var runtime = new Runtime(new RuntimeServices { Log = services.Log, Clock = services.Clock, Random = services.Random, Preferences = Store });
         Log = log;
         Ads = new RecordingAdService();
-        AdServices.Current = Ads;
+        runtime.Ads = Ads;
+        runtime.Analytics = Ads;
         foreach (var type in Enum.GetValues<SendType>())
         {
             Send.RegisterMsg(type, args => Messages.Add((type, args)));

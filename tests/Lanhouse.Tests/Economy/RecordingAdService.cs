@@ -1,8 +1,8 @@
-using Lanhouse.Rewards;
+using Lanhouse.Platform.Services;
 
 namespace Lanhouse.Tests.Economy;
 
-internal sealed class RecordingAdService : IAdService
+internal sealed class RecordingAdService : IAdService, IAnalytics
 {
     public List<string> Requests { get; } = new();
 

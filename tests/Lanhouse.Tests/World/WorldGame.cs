@@ -163,7 +163,9 @@ internal sealed class WorldGame : IDisposable
             Assets = new AssetStore(assets.Root, ComponentRegistry.Default.With(typeof(ShopWindow))),
         });
         Runner = new HeadlessRunner(Runtime);
-        AdServices.Current = new RecordingAdService();
+        var ads = new RecordingAdService();
+        Runtime.Ads = ads;
+        Runtime.Analytics = ads;
         GameEntry.CreateFirstScene(Runtime);
         if (!Runner.RunUntil(() => GameStateMgr.Instance.curState == GameState.Battle && PlayerMgr.Instance.moveProxy is not null, 1000))
         {
