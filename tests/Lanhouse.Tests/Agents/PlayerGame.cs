@@ -1,11 +1,8 @@
 using System.Numerics;
 using Lanhouse.Agents;
-using Lanhouse.Frame;
+using Lanhouse.Harness;
 using Lanhouse.Platform;
-using Lanhouse.Platform.Assets;
 using Lanhouse.Platform.Services;
-using Lanhouse.Startup;
-using Lanhouse.Tests.Frame;
 
 namespace Lanhouse.Tests.Agents;
 
@@ -35,62 +32,31 @@ public sealed class PlayerGame : IDisposable
 
     public const string CoinPrefab = """{ "name": "money_1", "components": [ { "type": "ShapeRenderer", "shape": "Cylinder" } ] }""";
 
-    private readonly TempAssets assets = new();
-
     public PlayerGame()
     {
-        CopyPackagedAssets(assets.Root);
-        assets.With("Player/Player.json", PlayerPrefab).With("World/World_1.json", FloorPrefab);
-        if (!File.Exists(Path.Combine(assets.Root, "Model", "money_1.json")))
+        var builder = GameBuilder.New().WithAsset("Player/Player.json", PlayerPrefab).WithAsset("World/World_1.json", FloorPrefab);
+        if (!File.Exists(Path.Combine(AssetFolder.PackagedRoot, "Model", "money_1.json")))
         {
-            assets.With("Model/money_1.json", CoinPrefab);
+            builder.WithAsset("Model/money_1.json", CoinPrefab);
         }
 
-        GameReset.ResetAll();
-        var services = RuntimeServices.ForTests(out var log);
-        Runtime = new Runtime(new RuntimeServices
-        {
-            Log = services.Log,
-            Clock = services.Clock,
-            Random = services.Random,
-            Assets = new AssetStore(assets.Root),
-        });
-        Log = log;
-        Runner = new HeadlessRunner(Runtime);
-        GameEntry.CreateFirstScene(Runtime);
-        if (!Runner.RunUntil(() => GameStateMgr.Instance.curState == GameState.Battle, 1000))
-        {
-            throw new InvalidOperationException("The game did not reach play");
-        }
+        Game = builder.Play();
 
         // One frame of play so the player has started and the camera has followed.
         Runner.Step();
     }
 
-    public Runtime Runtime { get; }
+    public Game Game { get; }
 
-    public CaptureLogSink Log { get; }
+    public Runtime Runtime => Game.Runtime;
 
-    public HeadlessRunner Runner { get; }
+    public CaptureLogSink Log => Game.Log;
+
+    public HeadlessRunner Runner => Game.Runner;
 
     public PlayerMoveProxy Player => PlayerMgr.Instance.moveProxy ?? throw new InvalidOperationException("No player spawned");
 
     public Vector3 PlayerPosition => Player.Transform.Position;
 
-    public void Dispose()
-    {
-        GameReset.ResetAll(Runtime);
-        assets.Dispose();
-    }
-
-    private static void CopyPackagedAssets(string target)
-    {
-        var source = Path.Combine(AppContext.BaseDirectory, "assets");
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy, overwrite: true);
-        }
-    }
+    public void Dispose() => Game.Dispose();
 }

@@ -1,9 +1,10 @@
 using System.Globalization;
 using Lanhouse.Economy;
 using Lanhouse.Frame;
-using Lanhouse.Platform;
+using Lanhouse.Harness;
 using Lanhouse.Platform.Services;
 using Lanhouse.Platform.Storage;
+using Lanhouse.Tables;
 using Lanhouse.Tests.Tables;
 
 namespace Lanhouse.Tests.Economy;
@@ -14,24 +15,31 @@ namespace Lanhouse.Tests.Economy;
 /// </summary>
 internal sealed class EconomyGame : IDisposable
 {
+    /// <param name="shippedTables">false: keep the tables the test has loaded, at every boot.</param>
     public EconomyGame(IPreferenceStore? store = null, bool shippedTables = true)
     {
-        Store = store ?? new MemoryPreferenceStore();
-        if (shippedTables)
-        {
-            TestTables.LoadShipped();
-        }
-
-        Boot();
+        var tables = shippedTables ? null : new LoadedTables();
+        Game = GameBuilder.New()
+            .OnStore(store ?? new MemoryPreferenceStore())
+            .OnEveryBoot(RecordingAdService.Use)
+            .RecordingMessages()
+            .OnEveryBoot(game =>
+            {
+                tables?.Restore();
+                game.OpenRecords(loadTables: tables is null);
+            })
+            .Build();
     }
 
-    public IPreferenceStore Store { get; }
+    public Game Game { get; }
 
-    public CaptureLogSink Log { get; private set; } = null!;
+    public IPreferenceStore Store => Game.Store;
 
-    public RecordingAdService Ads { get; private set; } = null!;
+    public CaptureLogSink Log => Game.Log;
 
-    public List<(SendType Type, object[] Args)> Messages { get; } = new();
+    public RecordingAdService Ads => (RecordingAdService)Game.Runtime.Ads;
+
+    public List<(SendType Type, object[] Args)> Messages => Game.Messages;
 
     public WorldMgr Worlds => WorldMgr.Instance;
 
@@ -47,12 +55,7 @@ internal sealed class EconomyGame : IDisposable
     public IEnumerable<SendType> Sent => Messages.Select(message => message.Type);
 
     /// <summary>A new process over the same save: every singleton forgotten, records read back from the store.</summary>
-    public void Restart()
-    {
-        SingletonRegistry.ClearAll();
-        Messages.Clear();
-        Boot();
-    }
+    public void Restart() => Game.Restart();
 
     /// <summary>
     /// Sets levels for a test: "area3=1 house1.2=2 clean1=2 vending2=1 reception=1 hr=2 restaurant", all in world 1.
@@ -105,30 +108,38 @@ internal sealed class EconomyGame : IDisposable
 
     public void Dispose()
     {
-        SingletonRegistry.ClearAll();
+        Game.Dispose();
         TestTables.LoadShipped();
     }
 
     private static int Number(string name, int prefix) => int.Parse(name[prefix..], CultureInfo.InvariantCulture);
 
-    private void Boot()
-    {
-        SingletonRegistry.ClearAll();
-        var services = RuntimeServices.ForTests(out var log);
-        var runtime = new Runtime(new RuntimeServices { Log = services.Log, Clock = services.Clock, Random = services.Random, Preferences = Store });
-        Log = log;
-        Ads = new RecordingAdService();
-        runtime.Ads = Ads;
-        runtime.Analytics = Ads;
-        foreach (var type in Enum.GetValues<SendType>())
-        {
-            Send.RegisterMsg(type, args => Messages.Add((type, args)));
-        }
-
-        CurrencyMgr.Instance.Init();
-        WorldMgr.Instance.Init();
-    }
-
     /// <summary>Stands for an area's vending room in <see cref="Target"/>.</summary>
     public sealed record VendingRoom(AreaInfo Area);
+
+    /// <summary>The rule tables as the test left them, put back after each boot's reset.</summary>
+    private sealed class LoadedTables
+    {
+        private readonly KeyValuePair<int, RefUnits>[] units = RefUnits.cacheMap.ToArray();
+        private readonly KeyValuePair<int, RefWorld>[] worlds = RefWorld.cacheMap.ToArray();
+        private readonly KeyValuePair<int, RefHouse>[] rooms = RefHouse.cacheMap.ToArray();
+        private readonly KeyValuePair<int, RefShop>[] shop = RefShop.cacheMap.ToArray();
+
+        public void Restore()
+        {
+            Fill(RefUnits.cacheMap, units);
+            Fill(RefWorld.cacheMap, worlds);
+            Fill(RefHouse.cacheMap, rooms);
+            Fill(RefShop.cacheMap, shop);
+        }
+
+        private static void Fill<TRow>(Dictionary<int, TRow> cache, KeyValuePair<int, TRow>[] rows)
+        {
+            cache.Clear();
+            foreach (var (key, row) in rows)
+            {
+                cache[key] = row;
+            }
+        }
+    }
 }

@@ -1,4 +1,4 @@
-using Lanhouse.Frame;
+using Lanhouse.Harness;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Services;
 using Lanhouse.Startup;
@@ -10,21 +10,17 @@ public sealed class GameBoot : IDisposable
 {
     public GameBoot(bool startGame = true)
     {
-        GameReset.ResetAll();
-        Runtime = new Runtime(RuntimeServices.ForTests(out var log));
-        Log = log;
-        Runner = new HeadlessRunner(Runtime);
-        if (startGame)
-        {
-            GameEntry.CreateFirstScene(Runtime);
-        }
+        var builder = GameBuilder.New();
+        Game = startGame ? builder.Launch() : builder.Build();
     }
 
-    public Runtime Runtime { get; }
+    public Game Game { get; }
 
-    public CaptureLogSink Log { get; }
+    public Runtime Runtime => Game.Runtime;
 
-    public HeadlessRunner Runner { get; }
+    public CaptureLogSink Log => Game.Log;
 
-    public void Dispose() => GameReset.ResetAll(Runtime);
+    public HeadlessRunner Runner => Game.Runner;
+
+    public void Dispose() => Game.Dispose();
 }

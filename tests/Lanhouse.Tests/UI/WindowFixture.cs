@@ -1,10 +1,7 @@
-using Lanhouse.Frame;
+using Lanhouse.Harness;
 using Lanhouse.Platform;
-using Lanhouse.Platform.Assets;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
-using Lanhouse.Startup;
-using Lanhouse.Tests.Frame;
 using Lanhouse.UI;
 
 namespace Lanhouse.Tests.UI;
@@ -20,58 +17,38 @@ public sealed class WindowFixture : IDisposable
     private static readonly Type[] WindowKinds =
         [typeof(HudWindow), typeof(ShopWindow), typeof(BagWindow), typeof(TipWindow), typeof(SlideWindow), typeof(FadeWindow), typeof(ApartWindow)];
 
-    private readonly TempAssets assets = new();
-
     public WindowFixture()
     {
-        GameReset.ResetAll();
         WindowJournal.Lines.Clear();
-        var packaged = Path.Combine(AppContext.BaseDirectory, "assets", "ui");
-        foreach (var name in new[] { "UIRoot", "WindowMask", "WindowClose" })
-        {
-            assets.With($"ui/{name}.json", File.ReadAllText(Path.Combine(packaged, name + ".json")));
-        }
-
-        Window("HudWindow", """ "group": 3 """);
-        Window("ShopWindow", """ "group": 2, "mask": true, "openAnimType": "Scale", "closeAnimType": "Scale" """);
-        Window("BagWindow", """ "group": 2, "mask": true, "closeOnEmpty": true, "windowType": "Modal" """);
-        Window("TipWindow", """ "group": 6, "mask": true, "windowType": "Tips" """);
-        Window("SlideWindow", """ "openAnimType": "Position", "closeAnimType": "Position", "defaultPos": [0, -1000, 0], "openPos": [0, 40, 0], "animTime": 0.5 """);
-        Window("FadeWindow", """ "openAnimType": "ScaleAndAlpha", "closeAnimType": "ScaleAndAlpha" """);
-        assets.With("ui/Win_ApartWindow.json", """{ "name": "ApartWindow" }""");
-
-        var services = RuntimeServices.ForTests(out var log);
-        Log = log;
-        Runtime = new Runtime(new RuntimeServices
-        {
-            Log = services.Log,
-            Clock = services.Clock,
-            Random = services.Random,
-            Assets = new AssetStore(assets.Root, ComponentRegistry.Default.With(WindowKinds)),
-        });
-        Runner = new HeadlessRunner(Runtime, 0.1f);
+        var builder = GameBuilder.New().WithComponents(WindowKinds).WithFrameTime(0.1f);
+        Window(builder, "HudWindow", """ "group": 3 """);
+        Window(builder, "ShopWindow", """ "group": 2, "mask": true, "openAnimType": "Scale", "closeAnimType": "Scale" """);
+        Window(builder, "BagWindow", """ "group": 2, "mask": true, "closeOnEmpty": true, "windowType": "Modal" """);
+        Window(builder, "TipWindow", """ "group": 6, "mask": true, "windowType": "Tips" """);
+        Window(builder, "SlideWindow", """ "openAnimType": "Position", "closeAnimType": "Position", "defaultPos": [0, -1000, 0], "openPos": [0, 40, 0], "animTime": 0.5 """);
+        Window(builder, "FadeWindow", """ "openAnimType": "ScaleAndAlpha", "closeAnimType": "ScaleAndAlpha" """);
+        builder.WithAsset("ui/Win_ApartWindow.json", """{ "name": "ApartWindow" }""");
+        Game = builder.Build();
         GameObject.Instantiate(Runtime.Assets.LoadTemplate("ui/UIRoot")!).Name = "UIRoot";
         Root = UIRootTwoD.Instance!;
     }
 
-    public Runtime Runtime { get; }
+    public Game Game { get; }
 
-    public CaptureLogSink Log { get; }
+    public Runtime Runtime => Game.Runtime;
 
-    public HeadlessRunner Runner { get; }
+    public CaptureLogSink Log => Game.Log;
+
+    public HeadlessRunner Runner => Game.Runner;
 
     public UIRootTwoD Root { get; }
 
     public WindowMgr Windows => WindowMgr.Instance;
 
-    public void Dispose()
-    {
-        GameReset.ResetAll(Runtime);
-        assets.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 
-    private void Window(string name, string info) =>
-        assets.With($"ui/Win_{name}.json", $$"""
+    private static void Window(GameBuilder builder, string name, string info) =>
+        builder.WithAsset($"ui/Win_{name}.json", $$"""
             { "name": "{{name}}", "components": [ { "type": "WindowInfo", {{info}} }, { "type": "{{name}}" } ] }
             """);
 }

@@ -1,18 +1,14 @@
 using System.Numerics;
 using Lanhouse.Agents;
 using Lanhouse.Economy;
+using Lanhouse.Harness;
 using Lanhouse.Frame;
 using Lanhouse.Platform;
-using Lanhouse.Platform.Assets;
-using Lanhouse.Platform.Physics;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
 using Lanhouse.Platform.Storage;
 using Lanhouse.Platform.Timing;
-using Lanhouse.Rewards;
-using Lanhouse.Startup;
 using Lanhouse.Tests.Economy;
-using Lanhouse.Tests.Frame;
 using Lanhouse.Tests.Tables;
 using Lanhouse.Tests.UI;
 using Lanhouse.UI;
@@ -30,25 +26,34 @@ internal sealed class WorldGame : IDisposable
 {
     public static readonly Vector3 FarAway = new(0, 0, -200);
 
-    private readonly TempAssets assets = new();
-    private Action<WorldGame>? beforeView;
+    private readonly IPreferenceStore store;
 
     public WorldGame(Action<WorldGame>? beforeView = null, IPreferenceStore? store = null, Venue venue = Venue.Fixture)
     {
-        this.beforeView = beforeView;
-        Store = store ?? new MemoryPreferenceStore();
-        CopyPackagedAssets(assets.Root);
-        assets.With("ui/Win_ShopWindow.json", """{ "name": "ShopWindow", "components": [ { "type": "WindowInfo", "group": 2 }, { "type": "ShopWindow" } ] }""");
+        this.store = store ?? new MemoryPreferenceStore();
+        var builder = GameBuilder.New()
+            .OnStore(this.store)
+            .WithClock(Clock)
+            .WithAsset("ui/Win_ShopWindow.json", """{ "name": "ShopWindow", "components": [ { "type": "WindowInfo", "group": 2 }, { "type": "ShopWindow" } ] }""")
+            .WithComponents(typeof(ShopWindow))
+            .OnEveryBoot(RecordingAdService.Use)
+            .RecordingMessages();
         if (venue == Venue.Fixture)
         {
-            assets.With("World/World_1.json", VenueJson.Build(VenueJson.WorldOneRooms));
+            builder.WithAsset("World/World_1.json", VenueJson.Build(VenueJson.WorldOneRooms));
         }
         else if (venue == Venue.Missing)
         {
-            File.Delete(Path.Combine(assets.Root, "World", "World_1.json"));
+            builder.WithoutAsset("World/World_1.json");
         }
 
-        Boot();
+        if (beforeView is not null)
+        {
+            builder.WithRecords(_ => beforeView(this));
+        }
+
+        Game = builder.Play();
+        Settle();
     }
 
     /// <summary>Which "World/World_1" the game finds: the small test venue, the shipped one, or none.</summary>
@@ -59,20 +64,23 @@ internal sealed class WorldGame : IDisposable
         Missing,
     }
 
-    public IPreferenceStore Store { get; private set; }
+    public Game Game { get; }
+
+    /// <summary>The save; also while a set-up given to the constructor runs.</summary>
+    public IPreferenceStore Store => Game?.Store ?? store;
 
     /// <summary>The wall clock, kept across <see cref="Restart"/>; it moves only when a test moves it.</summary>
     public ManualClock Clock { get; } = new();
 
-    public Runtime Runtime { get; private set; } = null!;
+    public Runtime Runtime => Game.Runtime;
 
-    public CaptureLogSink Log { get; private set; } = null!;
+    public CaptureLogSink Log => Game.Log;
 
-    public HeadlessRunner Runner { get; private set; } = null!;
+    public HeadlessRunner Runner => Game.Runner;
 
     public PlayerMoveProxy Player => PlayerMgr.Instance.moveProxy ?? throw new InvalidOperationException("no player");
 
-    public List<(SendType Type, object[] Args)> Messages { get; } = new();
+    public List<(SendType Type, object[] Args)> Messages => Game.Messages;
 
     public WorldView View => WorldCtrl.Instance.curWorldView ?? throw new InvalidOperationException("no world view");
 
@@ -104,12 +112,8 @@ internal sealed class WorldGame : IDisposable
     /// </summary>
     public void Restart(Func<IPreferenceStore>? reopenStore = null)
     {
-        LocalSave.SaveAll();
-        GameReset.ResetAll(Runtime);
-        Messages.Clear();
-        Store = reopenStore?.Invoke() ?? Store;
-        beforeView = null;
-        Boot();
+        Game.Restart(reopenStore);
+        Settle();
     }
 
     /// <summary>Puts the player on a zone, standing still, and lets the physics see it.</summary>
@@ -128,68 +132,14 @@ internal sealed class WorldGame : IDisposable
 
     public void Dispose()
     {
-        GameReset.ResetAll(Runtime);
+        Game.Dispose();
         TestTables.LoadShipped();
-        assets.Dispose();
     }
 
-    private static void CopyPackagedAssets(string root)
+    // The player far from every zone, and nothing of the boot left in the messages.
+    private void Settle()
     {
-        var packaged = Path.Combine(AppContext.BaseDirectory, "assets");
-        foreach (var file in Directory.EnumerateFiles(packaged, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(root, Path.GetRelativePath(packaged, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy, overwrite: true);
-        }
-    }
-
-    private void Boot()
-    {
-        if (beforeView is not null)
-        {
-            SetUpRecords(beforeView);
-        }
-
-        GameReset.ResetAll();
-        var services = RuntimeServices.ForTests(out var log);
-        Log = log;
-        Runtime = new Runtime(new RuntimeServices
-        {
-            Log = services.Log,
-            Clock = Clock,
-            Random = services.Random,
-            Preferences = Store,
-            Assets = new AssetStore(assets.Root, ComponentRegistry.Default.With(typeof(ShopWindow))),
-        });
-        Runner = new HeadlessRunner(Runtime);
-        var ads = new RecordingAdService();
-        Runtime.Ads = ads;
-        Runtime.Analytics = ads;
-        GameEntry.CreateFirstScene(Runtime);
-        if (!Runner.RunUntil(() => GameStateMgr.Instance.curState == GameState.Battle && PlayerMgr.Instance.moveProxy is not null, 1000))
-        {
-            throw new InvalidOperationException("The game did not start play");
-        }
-
-        foreach (var type in Enum.GetValues<SendType>())
-        {
-            Send.RegisterMsg(type, args => Messages.Add((type, args)));
-        }
-
         Leave();
         Messages.Clear();
-    }
-
-    // The records alone over the save, as a previous session would have left them.
-    private void SetUpRecords(Action<WorldGame> setUp)
-    {
-        GameReset.ResetAll();
-        TestTables.LoadShipped();
-        var runtime = new Runtime(new RuntimeServices { Log = new Log(), Clock = Clock, Preferences = Store });
-        CurrencyMgr.Instance.Init();
-        WorldMgr.Instance.Init();
-        setUp(this);
-        GameReset.ResetAll(runtime);
     }
 }

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Lanhouse.Harness;
+using Lanhouse.Platform.Input;
+using Lanhouse.Tests.Agents;
+using Lanhouse.Tests.Frame;
+using Lanhouse.Tests.UI;
+using Lanhouse.UI;
+
+namespace Lanhouse.Tests.Harness;
+
+[Collection(GameCollection.Name)]
+public sealed class GameHarnessTests
+{
+    // The middle of the 540×960 screen, clear of the HUD's counters.
+    private static readonly Vector2 Middle = new(270f, 600f);
+
+    private static GameBuilder OnEmptyFloor() =>
+        GameBuilder.New().WithAsset("Player/Player.json", PlayerGame.PlayerPrefab).WithAsset("World/World_1.json", PlayerGame.FloorPrefab);
+
+    [Fact]
+    public void A_drag_on_the_joystick_and_a_held_key_walk_the_player_the_same_way()
+    {
+        using var game = OnEmptyFloor().Play();
+
+        var start = game.Screen.PlayerPosition;
+        game.Finger.Drag(Middle, Middle + new Vector2(0f, -200f));
+        game.StepSeconds(1);
+        game.Finger.Release();
+        var dragged = game.Screen.PlayerPosition - start;
+
+        start = game.Screen.PlayerPosition;
+        game.Keys.Hold(Key.W);
+        game.StepSeconds(1);
+        game.Keys.Release(Key.W);
+        var keyed = game.Screen.PlayerPosition - start;
+
+        // Away from the viewer at 4 m/s, for one second (give or take the frame the input lands on).
+        Assert.InRange(dragged.Z, 3.8f, 4.2f);
+        Assert.True(Vector3.Distance(dragged, keyed) < 0.1f, $"dragged {dragged}, keyed {keyed}");
+        game.Step(30);
+        Assert.Equal(start + keyed, game.Screen.PlayerPosition);
+    }
+
+    [Fact]
+    public void Stepping_until_a_condition_returns_the_frames_it_took_and_names_the_condition_it_gave_up_on()
+    {
+        using var game = GameBuilder.New().Build();
+
+        Assert.Equal(0, game.StepUntil(() => true, "nothing"));
+        Assert.Equal(30, game.StepUntil(() => game.Time >= 0.5 - 1e-9, "half a second"));
+
+        var failure = Assert.Throws<StepLimitException>(() => game.StepUntil(() => false, "the moon to rise", maxFrames: 12));
+        Assert.Contains("the moon to rise", failure.Message);
+        Assert.Contains("12 frames", failure.Message);
+        Assert.Equal(0.5 + 12 / 60.0, game.Time, 6);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_restart_over_a_save_folder_reads_the_records_back_from_disk_and_a_crash_loses_what_was_never_written(bool crash)
+    {
+        var folder = Directory.CreateTempSubdirectory("lanhouse-harness-");
+        try
+        {
+            using var game = GameBuilder.New().InSaveFolder(folder.FullName).WithVenue(VenueState.AreaOneComplete).WithRecords(r => r.Cash = 250).Play();
+            Assert.Equal("250", game.Screen.Cash);
+            var firstStore = game.Store;
+            game.Store.SetInt("Harness_Unsaved", 7);
+
+            if (crash)
+            {
+                game.RestartAfterCrash();
+            }
+            else
+            {
+                game.Restart();
+            }
+
+            Assert.True(game.IsPlaying);
+            Assert.NotSame(firstStore, game.Store);
+            Assert.Equal("250", game.Screen.Cash);
+            Assert.Equal(3, Lanhouse.World.WorldCtrl.Instance.curWorldView!.GetAreaWithID(1)!.GetHouseWithID(3)!.curLv);
+            Assert.Equal(crash ? -1 : 7, game.Store.GetInt("Harness_Unsaved", -1));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_screen_reads_the_hud_and_places_widgets_and_the_player_where_they_are_drawn()
+    {
+        using var game = OnEmptyFloor().WithScreen(600f, 1000f).Play();
+
+        Assert.True(game.Screen.IsOpen(nameof(BattleWindow)));
+        Assert.Equal("50", game.Screen.Cash);
+        Assert.Equal("1", game.Screen.StarLevel);
+
+        // The joystick rests 260 canvas units above the bottom centre; the canvas is 750 units across.
+        var stick = game.Screen.CentreOf("BattleWindow/" + BattleWindow.JoystickPath);
+        Assert.Equal(300f, stick.X, 2);
+        Assert.Equal(1000f - 260f * 600f / 750f, stick.Y, 2);
+
+        // The camera follows the player: they show in front of it, inside the screen.
+        var player = game.Screen.ToScreen(game.Screen.PlayerPosition);
+        Assert.True(player.Z > 0f);
+        Assert.InRange(player.X, 0f, 600f);
+        Assert.InRange(player.Y, 0f, 1000f);
+    }
+
+    [Fact]
+    public void A_button_is_clicked_by_name_with_the_finger_and_a_missing_one_is_named()
+    {
+        using var ui = new WindowFixture();
+        ui.Windows.OpenWindow<BagWindow>();
+        ui.Runner.Step();
+
+        ui.Game.Click("BagWindow/EmptyClose");
+
+        Assert.False(ui.Game.Screen.IsOpen(nameof(BagWindow)));
+        Assert.False(ui.Game.Finger.IsDown);
+        var missing = Assert.Throws<InvalidOperationException>(() => ui.Game.Click("BagWindow/NoSuchButton"));
+        Assert.Contains("BagWindow/NoSuchButton", missing.Message);
+    }
+}
