@@ -27,7 +27,7 @@ public sealed class RuntimeServices
     /// <summary>
     /// Services for a player's run: every log line to lanhouse.log in <paramref name="dataFolder"/> (see
     /// <see cref="PlayerDataFolder"/>) and those from <paramref name="consoleLevel"/> up to the console, the save in
-    /// the same folder, the system clock, an unseeded random. A log file that cannot be opened costs only the file:
+    /// the same folder, analytics appended to analytics.jsonl there, the system clock, an unseeded random. A log file that cannot be opened costs only the file:
     /// the console then logs everything.
     /// </summary>
     public static RuntimeServices ForPlayer(string dataFolder, string? assetRoot = null, LogLevel consoleLevel = LogLevel.Info)
@@ -52,6 +52,7 @@ public sealed class RuntimeServices
             Clock = clock,
             Preferences = new FilePreferenceStore(dataFolder, log, clock),
             Assets = new AssetStore(assetRoot),
+            Analytics = JsonLinesAnalytics.InFolder(dataFolder, clock),
         };
     }
 

@@ -3,9 +3,14 @@ using Lanhouse.Platform.Services;
 
 namespace Lanhouse.Tests.Economy;
 
+/// <summary>Records every request and event; a rewarded advertisement pays only when the test calls <see cref="Reward"/>.</summary>
 internal sealed class RecordingAdService : IAdService, IAnalytics
 {
+    private readonly List<Action> pendingRewards = new();
+
     public List<string> Requests { get; } = new();
+
+    public bool Ready { get; set; } = true;
 
     public int Interstitials => Requests.Count(request => request == "interstitial");
 
@@ -19,5 +24,24 @@ internal sealed class RecordingAdService : IAdService, IAnalytics
 
     public void ShowInterstitialAD() => Requests.Add("interstitial");
 
-    public void TrackEvent(string eventName, params int[] values) => Requests.Add($"{eventName} {string.Join(",", values)}");
+    public bool IsRewardADReady() => Ready;
+
+    public void ShowRewardAD(string placement, Action onRewarded)
+    {
+        Requests.Add("rewarded " + placement);
+        pendingRewards.Add(onRewarded);
+    }
+
+    /// <summary>The service's reward callback for every rewarded advertisement shown so far.</summary>
+    public void Reward()
+    {
+        foreach (var reward in pendingRewards.ToArray())
+        {
+            reward();
+        }
+
+        pendingRewards.Clear();
+    }
+
+    public void TrackEvent(string eventName, params int[] values) => Requests.Add($"{eventName} {string.Join(",", values)}".TrimEnd());
 }
