@@ -8,8 +8,9 @@ namespace Lanhouse.Platform.Storage;
 /// The player's saved values in one file, preferences.json in the data folder (see <see cref="PlayerDataFolder"/>).
 /// Loaded when constructed; <see cref="IPreferenceStore.Flush"/> writes a temporary file beside it, syncs it to
 /// disk, renames it over the old file and syncs the folder, so a crash at any moment leaves either the old or the
-/// new file, never a torn one. A file that cannot be read is moved aside (kept, with a UTC time stamp in its name),
-/// reported, and the store starts empty.
+/// new file, never a torn one. A file that cannot be read (or a folder in its place) is moved aside (kept, with a UTC
+/// time stamp in its name), reported, and the store starts empty; a file with some values that cannot be read keeps
+/// every other value, names the bad ones in warnings and is copied aside as it was.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
@@ -88,7 +89,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
+            if (Directory.Exists(FilePath))
+            {
+                SetAside("it is a folder, not a save file");
+                return;
+            }
+
+            if (!File.Exists(FilePath))
             {
                 return;
             }
@@ -101,7 +108,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             return;
         }
 
-        var values = PreferenceFileFormat.Parse(bytes, out var problem);
+        var values = PreferenceFileFormat.Parse(bytes, out var problem, out var damaged);
         if (values is null)
         {
             SetAside($"it is {problem}");
@@ -112,16 +119,50 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         {
             Values[key] = value;
         }
+
+        if (damaged.Count > 0)
+        {
+            KeepDamagedCopy(damaged);
+        }
+    }
+
+    // Every other value is played on; the file as it was stays beside the new saves for whoever wants to mend it.
+    private void KeepDamagedCopy(List<string> damaged)
+    {
+        var copy = AsidePath("damaged");
+        try
+        {
+            File.Copy(FilePath, copy);
+            foreach (var entry in damaged)
+            {
+                log.Warning($"Saved preferences {FilePath}: {entry}; that value is left out and its default used. The file as it was is kept as {copy}");
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            blockedReason = $"{FilePath} has damaged values and could not be copied aside ({exception.Message}); it is left untouched";
+            foreach (var entry in damaged)
+            {
+                log.Error($"Saved preferences {FilePath}: {entry}, and the file could not be copied to {copy} ({exception.Message}); nothing is saved this session so the file is kept");
+            }
+        }
+    }
+
+    private string AsidePath(string why)
+    {
+        var stamp = clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.{why}-{stamp}";
+        for (var attempt = 2; File.Exists(aside) || Directory.Exists(aside); attempt++)
+        {
+            aside = $"{FilePath}.{why}-{stamp}-{attempt}";
+        }
+
+        return aside;
     }
 
     private void SetAside(string why)
     {
-        var stamp = clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.unreadable-{stamp}";
-        for (var attempt = 2; File.Exists(aside) || Directory.Exists(aside); attempt++)
-        {
-            aside = $"{FilePath}.unreadable-{stamp}-{attempt}";
-        }
+        var aside = AsidePath("unreadable");
 
         try
         {

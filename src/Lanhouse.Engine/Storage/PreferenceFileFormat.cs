@@ -52,13 +52,17 @@ internal static class PreferenceFileFormat
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>The values of a save file, or null with what is wrong with it.</summary>
-    public static Dictionary<string, object>? Parse(byte[] bytes, out string? problem)
+    /// <summary>
+    /// The values of a save file, or null with what is wrong with it as a whole. A single value that cannot be read
+    /// is left out and named in <paramref name="damaged"/>, so one bad entry costs that entry only.
+    /// </summary>
+    public static Dictionary<string, object>? Parse(byte[] bytes, out string? problem, out List<string> damaged)
     {
+        damaged = new List<string>();
         try
         {
             using var document = JsonDocument.Parse(bytes);
-            return Read(document.RootElement, out problem);
+            return Read(document.RootElement, out problem, damaged);
         }
         catch (JsonException exception)
         {
@@ -67,7 +71,7 @@ internal static class PreferenceFileFormat
         }
     }
 
-    private static Dictionary<string, object>? Read(JsonElement root, out string? problem)
+    private static Dictionary<string, object>? Read(JsonElement root, out string? problem, List<string> damaged)
     {
         if (root.ValueKind != JsonValueKind.Object
             || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
@@ -94,20 +98,22 @@ internal static class PreferenceFileFormat
             var value = ReadValue(entry.Value);
             if (value is null)
             {
-                problem = $"the value of \"{entry.Name}\" is not {{\"int\": n}}, {{\"float\": x}} or {{\"text\": \"…\"}}";
-                return null;
+                damaged.Add($"\"{entry.Name}\" holds {Shorten(entry.Value.GetRawText())}, not {{\"int\": n}}, {{\"float\": x}} or {{\"text\": \"…\"}}");
+                continue;
             }
 
+            // Which of two copies is right cannot be told: the first is kept, and the file is kept aside with both.
             if (!values.TryAdd(entry.Name, value))
             {
-                problem = $"\"{entry.Name}\" appears twice";
-                return null;
+                damaged.Add($"\"{entry.Name}\" appears twice; the first is kept");
             }
         }
 
         problem = null;
         return values;
     }
+
+    private static string Shorten(string raw) => raw.Length <= 60 ? raw : raw[..57] + "...";
 
     private static object? ReadValue(JsonElement entry)
     {

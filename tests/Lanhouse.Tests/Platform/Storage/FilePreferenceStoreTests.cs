@@ -144,11 +144,62 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "not UTF-8", [0xFF, 0xFE, 0x7B, 0x00, 0xC3] },
         { "another program's JSON", Encoding.UTF8.GetBytes("{\"a\": 1}") },
         { "a later version", Encoding.UTF8.GetBytes("{\"format\": \"lanhouse-preferences\", \"version\": 2, \"values\": {}}") },
-        { "an int too large", Encoding.UTF8.GetBytes("{\"format\": \"lanhouse-preferences\", \"version\": 1, \"values\": {\"a\": {\"int\": 3000000000}}}") },
-        { "two types in one value", Encoding.UTF8.GetBytes("{\"format\": \"lanhouse-preferences\", \"version\": 1, \"values\": {\"a\": {\"int\": 1, \"text\": \"x\"}}}") },
-        { "an unknown type", Encoding.UTF8.GetBytes("{\"format\": \"lanhouse-preferences\", \"version\": 1, \"values\": {\"a\": {\"double\": 1}}}") },
-        { "a key twice", Encoding.UTF8.GetBytes("{\"format\": \"lanhouse-preferences\", \"version\": 1, \"values\": {\"a\": {\"int\": 1}, \"a\": {\"int\": 2}}}") },
     };
+
+    [Theory]
+    [InlineData("an int too large", "{\"int\": 3000000000}")]
+    [InlineData("two types in one value", "{\"int\": 1, \"text\": \"x\"}")]
+    [InlineData("an unknown type", "{\"double\": 1}")]
+    [InlineData("a number as text", "{\"int\": \"12\"}")]
+    [InlineData("no type at all", "7")]
+    public void One_wrongly_typed_value_costs_that_value_only_names_its_key_and_the_file_is_kept_as_it_was(string kind, string bad)
+    {
+        _ = kind;
+        var content = "{\"format\": \"lanhouse-preferences\", \"version\": 1, \"values\": "
+            + $"{{\"1_Cash\": {{\"text\": \"900\"}}, \"bad\": {bad}, \"1_StarCoin\": {{\"int\": 40}}}}}}";
+        File.WriteAllText(SaveFile, content);
+
+        var store = Open();
+
+        Assert.Equal("900", store.GetString("1_Cash"));
+        Assert.Equal(40, store.GetInt("1_StarCoin"));
+        Assert.False(store.HasKey("bad"));
+        var warning = Assert.Single(sink.Warnings);
+        Assert.Contains("\"bad\"", warning);
+        Assert.Empty(sink.Errors);
+        Assert.Equal(content, File.ReadAllText(SaveFile + ".damaged-20260304T050607Z"));
+
+        store.SetInt("1_StarCoin", 41);
+        store.Flush();
+        Assert.Equal("900", Open().GetString("1_Cash"));
+    }
+
+    [Fact]
+    public void A_key_twice_keeps_the_first_and_says_so()
+    {
+        File.WriteAllText(SaveFile, "{\"format\": \"lanhouse-preferences\", \"version\": 1, \"values\": {\"a\": {\"int\": 1}, \"a\": {\"int\": 2}, \"b\": {\"int\": 3}}}");
+
+        var store = Open();
+
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Equal(3, store.GetInt("b"));
+        Assert.Contains("\"a\" appears twice", Assert.Single(sink.Warnings));
+    }
+
+    [Fact]
+    public void A_folder_where_the_save_file_should_be_is_reported_as_a_folder_and_moved_aside()
+    {
+        Directory.CreateDirectory(SaveFile);
+        File.WriteAllText(Path.Combine(SaveFile, "inside.txt"), "kept");
+
+        var store = Open();
+        store.SetInt("a", 1);
+        store.Flush();
+
+        Assert.Contains("it is a folder, not a save file", Assert.Single(sink.Errors));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(SaveFile + ".unreadable-20260304T050607Z", "inside.txt")));
+        Assert.Equal(1, Open().GetInt("a"));
+    }
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
