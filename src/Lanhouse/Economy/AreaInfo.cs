@@ -31,8 +31,8 @@ public sealed partial class AreaInfo : BaseAreaData
         this.worldInfo = worldInfo;
         WorldID = worldInfo.WorldID;
         AreaID = areaID;
-        m_vendinglv = LocalSave.GetInt(GetSaveKey(VENDING_LV_KEY), 0);
-        m_vendingCash = CashText.Parse(LocalSave.GetString(GetSaveKey(CUR_VENDING_CASH_KEY), "0"));
+        m_vendinglv = SavedValue.Level(GetSaveKey(VENDING_LV_KEY), 0, 0, 1);
+        m_vendingCash = SavedValue.Amount(GetSaveKey(CUR_VENDING_CASH_KEY), 0);
         LV_KEY = GetSaveKey(LvKeyPattern);
         CUR_CASH_KEY = GetSaveKey(CurCashKeyPattern);
         Init(areaID == 1 ? 1 : 0);
@@ -59,6 +59,9 @@ public sealed partial class AreaInfo : BaseAreaData
     public HouseInfo? GetLastHouseInfo() => houseDic.GetValueOrDefault(houseDic.Count);
 
     public bool IsStarLvEnough() => CurrencyMgr.Instance.GetStarLevel() >= AreaID;
+
+    // An area is opened once.
+    protected override int TopLevel => 1;
 
     public override double GetUnlockCost()
     {

@@ -91,10 +91,13 @@ public abstract class BaseAreaData
         LocalSave.SetString(CUR_CASH_KEY, CashText.Format(m_curCash));
     }
 
+    /// <summary>The highest level this kind of facility reaches; a saved level above it is damage.</summary>
+    protected virtual int TopLevel => 25;
+
     /// <summary>Reads the level (<paramref name="defaultLv"/> on a first start) and the payment in progress.</summary>
     protected void Init(int defaultLv)
     {
-        m_lv = LocalSave.GetInt(LV_KEY, defaultLv);
-        m_curCash = CashText.Parse(LocalSave.GetString(CUR_CASH_KEY, "0"));
+        m_lv = SavedValue.Level(LV_KEY, defaultLv, 0, TopLevel);
+        m_curCash = SavedValue.Amount(CUR_CASH_KEY, 0);
     }
 }

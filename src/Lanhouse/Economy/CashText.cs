@@ -9,8 +9,4 @@ internal static class CashText
     public static string Format(double value) => value.ToString("G15", CultureInfo.InvariantCulture);
 
     public static string FormatWhole(double value) => value.ToString("F0", CultureInfo.InvariantCulture);
-
-    /// <summary>Tolerant: text that does not parse gives <paramref name="fallback"/>.</summary>
-    public static double Parse(string? text, double fallback = 0) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : fallback;
 }

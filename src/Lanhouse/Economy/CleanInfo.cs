@@ -26,6 +26,9 @@ public sealed class CleanInfo : BaseAreaData
 
     public string GetSaveKey(string pattern) => string.Format(pattern, WorldID, AreaID);
 
+    // The cleaning service ends at level 3.
+    protected override int TopLevel => 3;
+
     public override double GetUnlockCost() => AreaID * 420 - 340;
 
     public override double GetUpgradeCost(int lv) => (AreaID * 420 + 170) * m_lv - 400;

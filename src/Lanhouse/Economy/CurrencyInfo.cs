@@ -11,7 +11,7 @@ public sealed class CurrencyInfo
     public const string CASH = "{0}_Cash";
     public const string StarCoin_KEY = "{0}_StarCoin";
 
-    private const string DefaultCash = "50";
+    private const double DefaultCash = 50;
     private const int CoinsPerLevelPastLastThreshold = 25;
 
     public static readonly IReadOnlyList<int> costList = [30, 80, 150, 225, 310, 390, 480];
@@ -26,8 +26,8 @@ public sealed class CurrencyInfo
     public CurrencyInfo(int worldID)
     {
         this.worldID = worldID;
-        m_cash = ReadCash(LocalSave.GetString(CashKey, DefaultCash));
-        m_starCoin = LocalSave.GetInt(StarKey, 0);
+        m_cash = Math.Round(SavedValue.Amount(CashKey, DefaultCash), MidpointRounding.ToEven);
+        m_starCoin = SavedValue.Count(StarKey, 0);
         curStarLv = -1;
         maxCost = costList[^1];
     }
@@ -120,11 +120,5 @@ public sealed class CurrencyInfo
         var end = costList[GetStarLevel() - 1];
         return (coins - start) / (float)(end - start);
     }
-
-    // A hand-edited or damaged save must still give a whole, finite amount.
-    private static double ReadCash(string? text)
-    {
-        var cash = CashText.Parse(text, fallback: 50);
-        return double.IsFinite(cash) ? Math.Round(cash, MidpointRounding.ToEven) : 50;
-    }
 }
+

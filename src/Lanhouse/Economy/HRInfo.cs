@@ -28,6 +28,9 @@ public sealed class HRInfo : BaseAreaData
 
     public string GetSaveKey(string pattern) => string.Format(pattern, worldID, AreaID, HouseID);
 
+    // The staff area ends at level 9.
+    protected override int TopLevel => 9;
+
     public override double GetUnlockCost() => 1000;
 
     public override double GetUpgradeCost(int lv) => m_lv * 500 + 1500;

@@ -62,6 +62,9 @@ public sealed class HouseInfo : BaseAreaData
 
     public string GetSaveKey(string pattern) => string.Format(pattern, worldID, AreaID, HouseID);
 
+    // Rooms end at level 3.
+    protected override int TopLevel => 3;
+
     public override double GetUnlockCost() => UnlockPrice();
 
     public override double GetUpgradeCost(int lv) => UpgradePrice(lv == CurrentLevel ? m_lv : lv);

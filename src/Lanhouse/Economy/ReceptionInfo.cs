@@ -26,7 +26,7 @@ public sealed class ReceptionInfo : BaseAreaData
         LV_KEY = GetSaveKey(LvKeyPattern);
         CUR_CASH_KEY = GetSaveKey(CurCashKeyPattern);
         Init(0);
-        m_MoneyNum = LocalSave.GetInt(GetSaveKey(MONEYNUM), 0);
+        m_MoneyNum = SavedValue.Count(GetSaveKey(MONEYNUM), 0, SavedValue.MaxPiledStacks);
     }
 
     /// <summary>Money stacks lying at the desk.</summary>
@@ -41,6 +41,9 @@ public sealed class ReceptionInfo : BaseAreaData
     }
 
     public string GetSaveKey(string pattern) => string.Format(pattern, worldID);
+
+    // The desk ends at level 3.
+    protected override int TopLevel => 3;
 
     public override double GetUnlockCost() => 250;
 

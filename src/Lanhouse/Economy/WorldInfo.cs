@@ -51,10 +51,10 @@ public sealed partial class WorldInfo
         receptionInfo = new ReceptionInfo(this);
         hrInfo = new HRInfo(this);
         m_isUnlock = LocalSave.GetBool(Key(UNLOCK_KEY), false);
-        m_curCash = CashText.Parse(LocalSave.GetString(Key(CASH_KEY), null));
+        m_curCash = SavedValue.Amount(Key(CASH_KEY), 0);
         m_restaurantUnlcok = LocalSave.GetBool(Key(Restaurant_Key), false);
         m_equipmentUnlcok = LocalSave.GetBool(Key(Equipment_Key), false);
-        m_receptionCount = LocalSave.GetInt(Key(ReceptionCount_Key), 0);
+        m_receptionCount = SavedValue.Count(Key(ReceptionCount_Key), 0);
     }
 
     public ReceptionInfo ReceptionInfo => receptionInfo;

@@ -85,8 +85,8 @@ public sealed class MachineView
         VendingRoomView = room ?? throw new ArgumentNullException(nameof(room));
         worldID = room.worldID;
         areaID = room.AreaInfo?.AreaID ?? 0;
-        m_cokeNum = LocalSave.GetInt(Key(COKE_NUM_KEY), 0);
-        m_moneyNum = LocalSave.GetInt(Key(MONEY_NUM_KEY), 0);
+        m_cokeNum = SavedValue.Count(Key(COKE_NUM_KEY), 0, MaxCoke);
+        m_moneyNum = SavedValue.Count(Key(MONEY_NUM_KEY), 0, SavedValue.MaxPiledStacks);
         Refresh(true, false);
     }
 

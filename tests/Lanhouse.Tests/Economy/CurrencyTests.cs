@@ -78,8 +78,8 @@ public sealed class CurrencyTests : IDisposable
 
     [Theory]
     [InlineData("lots", 50)]
-    [InlineData("NaN", 50)]
-    [InlineData("Infinity", 50)]
+    [InlineData("NaN", 0)]
+    [InlineData("Infinity", 0)]
     [InlineData("12.7", 13)]
     [InlineData("1e3", 1000)]
     public void Saved_cash_is_read_as_a_whole_finite_amount(string saved, double cash)

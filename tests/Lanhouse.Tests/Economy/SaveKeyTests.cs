@@ -22,13 +22,13 @@ public sealed class SaveKeyTests : IDisposable
     [InlineData("World_1_Clean_2_LV", "World_1_Clean_2_CurCash", "clean2")]
     public void Facility_levels_and_payments_are_read_from_their_keys(string levelKey, string cashKey, string record)
     {
-        game.Store.SetInt(levelKey, 2);
+        game.Store.SetInt(levelKey, 1);
         game.Store.SetString(cashKey, "12.5");
 
         game.Restart();
 
         var facility = (BaseAreaData)game.Target(record);
-        Assert.Equal((2, 12.5), (facility.Lv, facility.CurCash));
+        Assert.Equal((1, 12.5), (facility.Lv, facility.CurCash));
     }
 
     [Fact]
