@@ -2,7 +2,6 @@ using Lanhouse.Desktop;
 using Lanhouse.Desktop.CommandLine;
 using Lanhouse.Desktop.Demo;
 using Lanhouse.Desktop.Hosting;
-using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Storage;
 using Lanhouse.Startup;

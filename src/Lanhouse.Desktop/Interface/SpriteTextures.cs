@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using Lanhouse.Desktop.Rendering;
 using Lanhouse.Platform.Sprites;

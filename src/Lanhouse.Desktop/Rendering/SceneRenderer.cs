@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Lanhouse.Platform;
 using Lanhouse.Platform.Animation;
 using Lanhouse.Platform.Rendering;
 using Raylib_cs;

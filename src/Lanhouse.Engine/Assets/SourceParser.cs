@@ -39,38 +39,38 @@ internal static class SourceParser
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
-            {
-                var members = new List<SourceMember>();
-                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                 {
-                    var name = reader.GetString()!;
-                    var (nameLine, nameColumn) = lines.Locate(offset + (int)reader.TokenStartIndex);
-                    if (members.Exists(member => string.Equals(member.Name, name, StringComparison.OrdinalIgnoreCase)))
+                    var members = new List<SourceMember>();
+                    while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                     {
-                        throw new SourceFormatException(nameLine, nameColumn, $"\"{name}\" appears twice in one object");
+                        var name = reader.GetString()!;
+                        var (nameLine, nameColumn) = lines.Locate(offset + (int)reader.TokenStartIndex);
+                        if (members.Exists(member => string.Equals(member.Name, name, StringComparison.OrdinalIgnoreCase)))
+                        {
+                            throw new SourceFormatException(nameLine, nameColumn, $"\"{name}\" appears twice in one object");
+                        }
+
+                        reader.Read();
+                        members.Add(new SourceMember(name, ReadValue(ref reader, utf8, offset, lines), nameLine, nameColumn));
                     }
 
-                    reader.Read();
-                    members.Add(new SourceMember(name, ReadValue(ref reader, utf8, offset, lines), nameLine, nameColumn));
+                    var value = new SourceValue(JsonValueKind.Object, utf8, start, offset + (int)reader.BytesConsumed - start, line, column);
+                    value.Members.AddRange(members);
+                    return value;
                 }
-
-                var value = new SourceValue(JsonValueKind.Object, utf8, start, offset + (int)reader.BytesConsumed - start, line, column);
-                value.Members.AddRange(members);
-                return value;
-            }
 
             case JsonTokenType.StartArray:
-            {
-                var items = new List<SourceValue>();
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    items.Add(ReadValue(ref reader, utf8, offset, lines));
-                }
+                    var items = new List<SourceValue>();
+                    while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                    {
+                        items.Add(ReadValue(ref reader, utf8, offset, lines));
+                    }
 
-                var value = new SourceValue(JsonValueKind.Array, utf8, start, offset + (int)reader.BytesConsumed - start, line, column);
-                value.Items.AddRange(items);
-                return value;
-            }
+                    var value = new SourceValue(JsonValueKind.Array, utf8, start, offset + (int)reader.BytesConsumed - start, line, column);
+                    value.Items.AddRange(items);
+                    return value;
+                }
 
             case JsonTokenType.String:
                 return new SourceValue(JsonValueKind.String, utf8, start, offset + (int)reader.BytesConsumed - start, line, column)

@@ -1,6 +1,6 @@
 namespace Lanhouse.Platform.Scene;
 
-/// <summary>What <see cref="GameObject.Instantiate"/> copied: originals mapped to their copies.</summary>
+/// <summary>What <see cref="GameObject.Instantiate(GameObject, Transform)"/> copied: originals mapped to their copies.</summary>
 public sealed class CloneMap
 {
     private readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);

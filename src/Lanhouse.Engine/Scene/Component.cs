@@ -109,7 +109,7 @@ public abstract class Component
     protected virtual void OnApplicationQuit() { }
 
     /// <summary>
-    /// Called on the copy right after <see cref="GameObject.Instantiate"/> cloned this component field by field.
+    /// Called on the copy right after <see cref="GameObject.Instantiate(GameObject, Transform)"/> cloned this component field by field.
     /// Override to deep-copy mutable collections and to remap references into the copied tree.
     /// </summary>
     protected virtual void OnCloned(CloneMap map) { }

@@ -3,7 +3,7 @@ namespace Lanhouse.Platform.Scene;
 /// <summary>
 /// A scene object: a name, a tag, a layer, an active flag, a <see cref="Transform"/> and components.
 /// Objects created with <see cref="GameObject(string)"/> live in <see cref="Runtime.Current"/>; templates
-/// (<see cref="CreateTemplate"/>) live outside any runtime and are only copied by <see cref="Instantiate"/>.
+/// (<see cref="CreateTemplate"/>) live outside any runtime and are only copied by <see cref="Instantiate(GameObject, Transform)"/>.
 /// </summary>
 public sealed class GameObject
 {
@@ -35,7 +35,7 @@ public sealed class GameObject
         components.Add(Transform);
     }
 
-    /// <summary>Creates an object outside any runtime: a template for <see cref="Instantiate"/>.</summary>
+    /// <summary>Creates an object outside any runtime: a template for <see cref="Instantiate(GameObject, Transform)"/>.</summary>
     public static GameObject CreateTemplate(string name) => new(name, detached: true);
 
     public string Name { get; set; }

@@ -1,7 +1,9 @@
 using Lanhouse.Economy;
 using Lanhouse.Frame;
 using Lanhouse.Platform;
+#if DEBUG
 using Lanhouse.Platform.Input;
+#endif
 
 namespace Lanhouse.Rewards;
 

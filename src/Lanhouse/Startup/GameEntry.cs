@@ -1,7 +1,6 @@
 using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Scene;
-using Lanhouse.Platform.Services;
 
 namespace Lanhouse.Startup;
 

@@ -1,6 +1,5 @@
 using Lanhouse.Agents;
 using Lanhouse.Economy;
-using Lanhouse.Effects;
 using Lanhouse.Frame;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Rewards;

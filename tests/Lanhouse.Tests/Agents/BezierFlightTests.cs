@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanhouse.Agents;
-using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanhouse.CameraControl;
-using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Mathematics;
 using Lanhouse.Platform.Scene;

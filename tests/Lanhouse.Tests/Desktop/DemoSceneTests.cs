@@ -1,6 +1,5 @@
 using Lanhouse.Desktop.Demo;
 using Lanhouse.Platform;
-using Lanhouse.Platform.Assets;
 using Lanhouse.Platform.Effects;
 using Lanhouse.Platform.Rendering;
 using Lanhouse.Platform.Services;

@@ -3,7 +3,6 @@ using Lanhouse.Agents;
 using Lanhouse.Platform.Rendering;
 using Lanhouse.Tests.Frame;
 using Lanhouse.World;
-using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Transform = Lanhouse.Platform.Scene.Transform;
 

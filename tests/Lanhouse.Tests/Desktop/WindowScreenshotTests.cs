@@ -1,10 +1,7 @@
 using System.Numerics;
-using Lanhouse.Desktop.Demo;
 using Lanhouse.Desktop.Rendering;
 using Lanhouse.Platform;
-using Lanhouse.Platform.Assets;
 using Lanhouse.Platform.Rendering;
-using Lanhouse.Platform.Services;
 using Rect = Lanhouse.Platform.UI.Rect;
 using Raylib_cs;
 

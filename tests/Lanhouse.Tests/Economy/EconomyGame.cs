@@ -15,6 +15,7 @@ namespace Lanhouse.Tests.Economy;
 /// </summary>
 internal sealed class EconomyGame : IDisposable
 {
+    /// <param name="store">The store the records save into; a fresh one in memory when null.</param>
     /// <param name="shippedTables">false: keep the tables the test has loaded, at every boot.</param>
     public EconomyGame(IPreferenceStore? store = null, bool shippedTables = true)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lanhouse.Effects;
 using Lanhouse.Frame;
 using Lanhouse.Tests.Frame;
 using Lanhouse.Tests.World;

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Lanhouse.Economy;
 using Lanhouse.Effects;
 using Lanhouse.Frame;
 using Lanhouse.Tests.Frame;
 using Lanhouse.Tests.World;
-using Lanhouse.UI;
 
 namespace Lanhouse.Tests.Effects;
 

@@ -1,7 +1,6 @@
 using Lanhouse.Harness;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Services;
-using Lanhouse.Startup;
 
 namespace Lanhouse.Tests.Frame;
 

@@ -1,4 +1,3 @@
-using Lanhouse.Frame;
 using Lanhouse.Platform.Services;
 using Lanhouse.Platform.Storage;
 using Lanhouse.Tests.Platform;

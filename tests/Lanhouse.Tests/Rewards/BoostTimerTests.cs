@@ -12,7 +12,7 @@ namespace Lanhouse.Tests.Rewards;
 [Collection(GameCollection.Name)]
 public sealed class BoostTimerTests : IDisposable
 {
-    private readonly WorldGame game = new(venueOpen);
+    private readonly WorldGame game = new(OpenVenue);
 
     public void Dispose() => game.Dispose();
 
@@ -28,7 +28,7 @@ public sealed class BoostTimerTests : IDisposable
         .Where(message => message.Type == SendType.ADRewardStateChange)
         .Select(message => ((ADRewardType)message.Args[0], (bool)message.Args[1]));
 
-    private static void venueOpen(WorldGame game) => game.World.HRInfo.Lv = 1;
+    private static void OpenVenue(WorldGame game) => game.World.HRInfo.Lv = 1;
 
     private void Pass(int seconds) => game.Clock.Advance(TimeSpan.FromSeconds(seconds));
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lanhouse.Agents;
 using Lanhouse.CameraControl;
-using Lanhouse.Economy;
 using Lanhouse.Frame;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Storage;
@@ -9,7 +8,6 @@ using Lanhouse.Platform.Services;
 using Lanhouse.Tests.Frame;
 using Lanhouse.Tests.UI;
 using Lanhouse.UI;
-using Lanhouse.World;
 
 namespace Lanhouse.Tests.World;
 

@@ -11,7 +11,6 @@ using Lanhouse.Platform.Timing;
 using Lanhouse.Tests.Economy;
 using Lanhouse.Tests.Tables;
 using Lanhouse.Tests.UI;
-using Lanhouse.UI;
 using Lanhouse.World;
 
 namespace Lanhouse.Tests.World;

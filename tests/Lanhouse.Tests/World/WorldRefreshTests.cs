@@ -1,7 +1,6 @@
 using Lanhouse.CameraControl;
 using Lanhouse.Economy;
 using Lanhouse.Frame;
-using Lanhouse.Rewards;
 using Lanhouse.Tests.Frame;
 using Lanhouse.World;
 

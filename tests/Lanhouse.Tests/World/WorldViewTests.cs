@@ -1,5 +1,3 @@
-using Lanhouse.Economy;
-using Lanhouse.Frame;
 using Lanhouse.Platform.Services;
 using Lanhouse.Tests.Frame;
 using Lanhouse.World;

@@ -1,5 +1,4 @@
 using Lanhouse.CameraControl;
-using Lanhouse.Economy;
 using Lanhouse.Frame;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Tweens;

@@ -45,9 +45,21 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
         var row = RefLanguage.GetRef(key);
         var text = row is null ? null : CurLanguage switch
         {
-            "CN" => row.CN, "DE" => row.DE, "ES" => row.ES, "FR" => row.FR, "ID" => row.ID, "IT" => row.IT,
-            "JA" => row.JA, "KO" => row.KO, "PT" => row.PT, "RU" => row.RU, "TH" => row.TH, "TR" => row.TR,
-            "VI" => row.VI, "ZH_TW" => row.ZH_TW, _ => row.Key,
+            "CN" => row.CN,
+            "DE" => row.DE,
+            "ES" => row.ES,
+            "FR" => row.FR,
+            "ID" => row.ID,
+            "IT" => row.IT,
+            "JA" => row.JA,
+            "KO" => row.KO,
+            "PT" => row.PT,
+            "RU" => row.RU,
+            "TH" => row.TH,
+            "TR" => row.TR,
+            "VI" => row.VI,
+            "ZH_TW" => row.ZH_TW,
+            _ => row.Key,
         };
         return string.IsNullOrEmpty(text) ? key : text;
     }
