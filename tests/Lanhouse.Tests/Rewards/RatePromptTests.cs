@@ -1,4 +1,3 @@
-using Lanhouse.Frame;
 using Lanhouse.Platform.UI;
 using Lanhouse.Rewards;
 using Lanhouse.Tests.Economy;
