@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanhouse.Frame;
 
 namespace Lanhouse.Agents;
 
@@ -6,7 +7,11 @@ namespace Lanhouse.Agents;
 public static class Bezier
 {
     /// <summary>Track points generated per input point.</summary>
-    public static int baseCount = 10;
+    public static int baseCount = BaseCountAtStart;
+
+    private const int BaseCountAtStart = 10;
+
+    static Bezier() => SingletonRegistry.RegisterCache(static () => baseCount = BaseCountAtStart);
 
     public static Vector3[] GetTrackPoint(Vector3[] track)
     {

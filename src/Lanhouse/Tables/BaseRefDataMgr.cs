@@ -10,6 +10,8 @@ public abstract class BaseRefDataMgr<T> : Singleton<T>
 {
     public static int pendings;
 
+    static BaseRefDataMgr() => SingletonRegistry.RegisterCache(static () => pendings = 0);
+
     public static void LoadGeneric<TKey, TRow>(Dictionary<TKey, TRow> table)
         where TKey : notnull
         where TRow : RefBase, new()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lanhouse.Frame;
 using Lanhouse.Platform.Services;
 
 namespace Lanhouse.Tables;
@@ -19,9 +20,23 @@ public abstract class RefBase
     public int line { get; private set; }
 
     /// <summary>"RefHouse" reads the table "house".</summary>
+    static RefBase() => SingletonRegistry.RegisterCache(ClearData);
+
     public static string ShortNameOf(Type rowType) => rowType.Name[3..].ToLowerInvariant();
 
     public static void ClearData() => lineValue = null;
+
+    /// <summary>
+    /// A row class's <c>cacheMap</c>: empty, filled by the table loader, and emptied again by a full reset of the game.
+    /// </summary>
+    protected static Dictionary<TKey, TRow> NewCache<TKey, TRow>(IEqualityComparer<TKey>? comparer = null)
+        where TKey : notnull
+        where TRow : RefBase
+    {
+        var cache = new Dictionary<TKey, TRow>(comparer);
+        SingletonRegistry.RegisterCache(cache.Clear);
+        return cache;
+    }
 
     public virtual string GetFirstKeyName() => "refbase";
 

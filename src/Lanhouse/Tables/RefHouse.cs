@@ -5,7 +5,7 @@ namespace Lanhouse.Tables;
 /// <summary>One room of one area of one world.</summary>
 public sealed class RefHouse : RefBase
 {
-    public static readonly Dictionary<int, RefHouse> cacheMap = new();
+    public static readonly Dictionary<int, RefHouse> cacheMap = NewCache<int, RefHouse>();
 
     public int Index { get; private set; }
 

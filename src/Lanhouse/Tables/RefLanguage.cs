@@ -6,7 +6,7 @@ namespace Lanhouse.Tables;
 /// </summary>
 public sealed class RefLanguage : RefBase
 {
-    public static readonly Dictionary<string, RefLanguage> cacheMap = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, RefLanguage> cacheMap = NewCache<string, RefLanguage>(StringComparer.Ordinal);
 
     public string Key { get; private set; } = string.Empty;
 

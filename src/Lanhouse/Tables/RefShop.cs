@@ -5,7 +5,7 @@ namespace Lanhouse.Tables;
 /// <summary>A shop item of the framework's shop.</summary>
 public sealed class RefShop : RefBase
 {
-    public static readonly Dictionary<int, RefShop> cacheMap = new();
+    public static readonly Dictionary<int, RefShop> cacheMap = NewCache<int, RefShop>();
 
     public int ItemId { get; private set; }
 

@@ -5,7 +5,7 @@ namespace Lanhouse.Tables;
 /// <summary>A day of the daily sign-in. The game ships no sign-in table, so lookups find nothing.</summary>
 public sealed class RefSign : RefBase
 {
-    public static readonly Dictionary<int, RefSign> cacheMap = new();
+    public static readonly Dictionary<int, RefSign> cacheMap = NewCache<int, RefSign>();
 
     public int Day { get; private set; }
 

@@ -5,7 +5,7 @@ namespace Lanhouse.Tables;
 /// <summary>A task of the framework's task list. The game ships no task table, so lookups find nothing.</summary>
 public sealed class RefTask : RefBase
 {
-    public static readonly Dictionary<int, RefTask> cacheMap = new();
+    public static readonly Dictionary<int, RefTask> cacheMap = NewCache<int, RefTask>();
 
     public int TaskId { get; private set; }
 

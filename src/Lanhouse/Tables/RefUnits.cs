@@ -6,7 +6,7 @@ namespace Lanhouse.Tables;
 /// <summary>A suffix for large numbers: unit k is shown for amounts divided k + 1 times by 1000.</summary>
 public sealed class RefUnits : RefBase
 {
-    public static readonly Dictionary<int, RefUnits> cacheMap = new();
+    public static readonly Dictionary<int, RefUnits> cacheMap = NewCache<int, RefUnits>();
 
     // Number formatting sits below the tables and learns its suffixes from here.
     static RefUnits() => ToolMgr.UseUnits(cacheMap, static id => GetRef(id)?.Part);

@@ -7,7 +7,7 @@ public sealed class RefWorld : RefBase
 {
     private const string SceneColumn = "Scene";
 
-    public static readonly Dictionary<int, RefWorld> cacheMap = new();
+    public static readonly Dictionary<int, RefWorld> cacheMap = NewCache<int, RefWorld>();
 
     public int Index { get; private set; }
 

@@ -8,19 +8,9 @@ public abstract class Singleton<T> : ISingleton where T : Singleton<T>, new()
 {
     protected static T? _instance;
 
-    public static T Instance
-    {
-        get
-        {
-            if (_instance is null)
-            {
-                _instance = new T();
-                SingletonRegistry.Register(static () => _instance = null);
-            }
+    static Singleton() => SingletonRegistry.Register(static () => _instance = null);
 
-            return _instance;
-        }
-    }
+    public static T Instance => _instance ??= new T();
 
     /// <summary>Whether the instance exists yet (reading <see cref="Instance"/> would create it).</summary>
     public static bool HasInstance => _instance is not null;

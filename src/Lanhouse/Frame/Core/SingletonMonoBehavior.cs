@@ -12,6 +12,8 @@ public abstract class SingletonMonoBehavior<T> : Component where T : SingletonMo
 {
     protected static T? _Instance;
 
+    static SingletonMonoBehavior() => SingletonRegistry.Register(static () => _Instance = null);
+
     public static T Instance
     {
         get
@@ -47,15 +49,7 @@ public abstract class SingletonMonoBehavior<T> : Component where T : SingletonMo
     }
 
     /// <summary>Makes <paramref name="component"/> the instance (for a singleton that skips the duplicate check).</summary>
-    protected static void Cache(T component)
-    {
-        if (_Instance is null)
-        {
-            SingletonRegistry.Register(static () => _Instance = null);
-        }
-
-        _Instance = component;
-    }
+    protected static void Cache(T component) => _Instance = component;
 
     // A cached component from a torn-down scene, or from another runtime, no longer counts.
     private static bool IsUsable(T? component) =>

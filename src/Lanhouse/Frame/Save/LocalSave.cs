@@ -13,6 +13,8 @@ public static class LocalSave
 {
     private static IPreferenceStore? explicitStore;
 
+    static LocalSave() => SingletonRegistry.RegisterCache(static () => explicitStore = null);
+
     /// <summary>The store in use: one set with <see cref="UseStore"/>, else the current runtime's.</summary>
     public static IPreferenceStore Store =>
         explicitStore ?? Runtime.Current?.Preferences ?? throw new InvalidOperationException("No preference store: no runtime is current");

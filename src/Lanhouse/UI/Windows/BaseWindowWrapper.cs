@@ -7,6 +7,8 @@ public abstract class BaseWindowWrapper<T> : BaseWindow where T : BaseWindowWrap
 {
     private static T? cached;
 
+    static BaseWindowWrapper() => SingletonRegistry.Register(static () => cached = null);
+
     public static T? Instance
     {
         get
@@ -17,11 +19,6 @@ public abstract class BaseWindowWrapper<T> : BaseWindow where T : BaseWindowWrap
             }
 
             var window = WindowMgr.Instance.GetWindow(typeof(T).Name) as T;
-            if (window is not null && cached is null)
-            {
-                SingletonRegistry.Register(static () => cached = null);
-            }
-
             cached = window;
             return window;
         }

@@ -9,6 +9,8 @@ public sealed class UIRootTwoD : Component
 {
     private static UIRootTwoD? instance;
 
+    static UIRootTwoD() => SingletonRegistry.Register(static () => instance = null);
+
     public static UIRootTwoD? Instance => instance is { GameObject.IsDestroyed: false } ? instance : null;
 
     public Transform? normalCanvas { get; private set; }
@@ -26,11 +28,6 @@ public sealed class UIRootTwoD : Component
             GameObject.Destroy(GameObject);
             Debug.Log(" UIRoot2D Already Awaked !!! ");
             return;
-        }
-
-        if (instance is null)
-        {
-            SingletonRegistry.Register(static () => instance = null);
         }
 
         instance = this;
