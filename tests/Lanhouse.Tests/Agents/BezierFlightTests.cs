@@ -1,9 +1,9 @@
 using System.Numerics;
 using Lanhouse.Agents;
+using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
-using Lanhouse.Startup;
 using Lanhouse.Tests.Frame;
 
 namespace Lanhouse.Tests.Agents;

@@ -5,7 +5,6 @@ using Lanhouse.Platform;
 using Lanhouse.Platform.Animation;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
-using Lanhouse.Startup;
 using Lanhouse.Tests.Frame;
 
 namespace Lanhouse.Tests.Agents;

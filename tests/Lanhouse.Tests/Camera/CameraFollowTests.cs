@@ -1,10 +1,10 @@
 using System.Numerics;
 using Lanhouse.CameraControl;
+using Lanhouse.Frame;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Mathematics;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
-using Lanhouse.Startup;
 using Lanhouse.Tests.Frame;
 using RenderCamera = Lanhouse.Platform.Rendering.Camera;
 

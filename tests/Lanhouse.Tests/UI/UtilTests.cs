@@ -6,7 +6,6 @@ using Lanhouse.Platform.Services;
 using Lanhouse.Platform.Sprites;
 using Lanhouse.Platform.Tweens;
 using Lanhouse.Platform.UI;
-using Lanhouse.Startup;
 using Lanhouse.Tables;
 using Lanhouse.Tests.Frame;
 using Lanhouse.UI;
