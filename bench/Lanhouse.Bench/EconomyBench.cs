@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Lanhouse.Economy;
 using Lanhouse.Frame;
+using Lanhouse.Harness;
 using Lanhouse.Platform;
-using Lanhouse.Platform.Services;
 using Lanhouse.Tables;
 
 namespace Lanhouse.Bench;
@@ -14,18 +14,19 @@ namespace Lanhouse.Bench;
 [MemoryDiagnoser]
 public class EconomyBench
 {
+    private Game game = null!;
     private string roomTable = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _ = new Runtime(new RuntimeServices { Log = new Log() });
-        roomTable = Runtime.Current!.Assets.LoadText("refdata/house") ?? throw new InvalidOperationException("No shipped room table");
-        RefDataMgr.LoadGeneric(RefUnits.cacheMap);
-        RefDataMgr.LoadGeneric(RefWorld.cacheMap);
-        RefDataMgr.LoadGeneric(RefHouse.cacheMap);
-        BuildAllWorlds();
+        game = GameBuilder.New().WithoutLogCapture().Build();
+        game.OpenRecords();
+        roomTable = game.Runtime.Assets.LoadText("refdata/house") ?? throw new InvalidOperationException("No shipped room table");
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => game.Dispose();
 
     [Benchmark]
     public int ParseRoomTable()

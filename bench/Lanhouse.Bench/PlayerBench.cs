@@ -1,10 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Lanhouse.Agents;
-using Lanhouse.Frame;
+using Lanhouse.Harness;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Input;
-using Lanhouse.Platform.Services;
-using Lanhouse.Startup;
 
 namespace Lanhouse.Bench;
 
@@ -19,6 +17,7 @@ public class PlayerBench
     private const float FrameTime = 1f / 60f;
     private const int FramesPerLeg = 90;
 
+    private Game game = null!;
     private Runtime runtime = null!;
     private int frame;
     private bool forward;
@@ -26,19 +25,14 @@ public class PlayerBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new Runtime(new RuntimeServices { Log = new Log() });
-        GameEntry.CreateFirstScene(runtime);
-        var runner = new HeadlessRunner(runtime, FrameTime);
-        if (!runner.RunUntil(() => GameStateMgr.Instance.curState == GameState.Battle, 1000) || PlayerMgr.Instance.moveProxy is null)
-        {
-            throw new InvalidOperationException("The game did not reach play with a player");
-        }
+        game = GameBuilder.New().WithFrameTime(FrameTime).WithoutLogCapture().Play();
+        runtime = game.Runtime;
 
         // A room wants burgers: the player reports the marker's bearing every frame.
         var computer = new Lanhouse.Platform.Scene.GameObject("Computer", runtime).Transform;
         computer.Position = new System.Numerics.Vector3(4f, 0f, 12f);
         PlayerMgr.Instance.ShowTargetTip(true, true, computer);
-        var player = PlayerMgr.Instance.moveProxy.Transform;
+        var player = PlayerMgr.Instance.moveProxy!.Transform;
         var spawn = player.Position;
         for (var i = 0; i < 600; i++)
         {
@@ -50,6 +44,9 @@ public class PlayerBench
             throw new InvalidOperationException("The player does not walk");
         }
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => game.Dispose();
 
     [Benchmark]
     public void Frame()

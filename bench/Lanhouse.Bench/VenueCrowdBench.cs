@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lanhouse.Agents;
 using Lanhouse.Frame;
+using Lanhouse.Harness;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Navigation;
 using Lanhouse.Platform.Physics;
@@ -28,14 +29,15 @@ public class VenueCrowdBench
     private readonly NavAgent[] walkers = new NavAgent[CrowdSize];
     private readonly Vector3[] spots = new Vector3[SpotCount];
     private readonly SeededRandom random = new(6);
+    private Game game = null!;
     private Runtime runtime = null!;
     private int destinationsGiven;
 
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new Runtime(new RuntimeServices { Log = new Log(), Random = new SeededRandom(6) });
-        OpenVenue.Prepare();
+        game = OpenVenue.Prepare(seed: 6);
+        runtime = game.Runtime;
 
         WorldCtrl.Instance.Init();
         WorldCtrl.Instance.StartBattle();
@@ -83,6 +85,9 @@ public class VenueCrowdBench
         Console.WriteLine($"crowd: {CrowdSize} customers gave {destinationsGiven} destinations in 10 s, " +
             $"{runtime.Navigation.AgentCount} agents on a grid from {runtime.Navigation.BoundsMin} to {runtime.Navigation.BoundsMax}");
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => game.Dispose();
 
     [Benchmark]
     public void Frame()

@@ -2,10 +2,10 @@ using BenchmarkDotNet.Attributes;
 using Lanhouse.Agents;
 using Lanhouse.Economy;
 using Lanhouse.Frame;
+using Lanhouse.Harness;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Physics;
 using Lanhouse.Platform.Scene;
-using Lanhouse.Platform.Services;
 using Lanhouse.World;
 
 namespace Lanhouse.Bench;
@@ -19,13 +19,14 @@ public class WorldBench
 {
     private const float FrameTime = 1f / 60f;
 
+    private Game game = null!;
     private Runtime runtime = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new Runtime(new RuntimeServices { Log = new Log() });
-        OpenVenue.Prepare();
+        game = OpenVenue.Prepare();
+        runtime = game.Runtime;
         CurrencyMgr.Instance.AddCash(1e12);
 
         var player = new GameObject("Player", runtime) { Tag = "Player" };
@@ -46,6 +47,9 @@ public class WorldBench
             Frame();
         }
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => game.Dispose();
 
     [Benchmark]
     public void Frame() => runtime.Step(FrameTime);

@@ -1,16 +1,13 @@
 using Lanhouse.Frame;
-using Lanhouse.Platform;
+using Lanhouse.Harness;
 using Lanhouse.Platform.Services;
-using Lanhouse.Platform.Storage;
-using Lanhouse.Startup;
+using Lanhouse.Platform.Timing;
 
 namespace Lanhouse.TestProbe;
 
 /// <summary>The game booted headless on a real save folder, for tests that kill or signal it.</summary>
 internal static class GameCommands
 {
-    private const float Step = 1f / 60f;
-
     // A probe the test forgot to end stops by itself.
     private static readonly TimeSpan Lifetime = TimeSpan.FromSeconds(60);
 
@@ -20,14 +17,15 @@ internal static class GameCommands
     /// </summary>
     public static int PlayThenHang(string[] args)
     {
-        if (!TryBoot(args, "game-play-then-hang DIR", out var runtime, out var runner))
+        using var game = Boot(args, "game-play-then-hang DIR");
+        if (game is null)
         {
             return 2;
         }
 
-        runner.RunSeconds(5);
+        game.StepSeconds(5);
         LocalSave.SetInt("before_flush", 7);
-        runner.RunSeconds(26);
+        game.StepSeconds(26);
         LocalSave.SetInt("after_flush", 9);
         Say("played");
         using var never = new ManualResetEventSlim();
@@ -38,19 +36,21 @@ internal static class GameCommands
     /// <summary>DIR: plays 1 s, sets "signalled", prints "ready", then plays until asked to stop and quits as the host would.</summary>
     public static int PlayUntilSignal(string[] args)
     {
-        if (!TryBoot(args, "game-play-until-signal DIR", out var runtime, out var runner))
+        using var game = Boot(args, "game-play-until-signal DIR");
+        if (game is null)
         {
             return 2;
         }
 
-        runner.RunSeconds(1);
+        game.StepSeconds(1);
         LocalSave.SetInt("signalled", 5);
         Say("ready");
         using var pace = new ManualResetEventSlim();
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var runtime = game.Runtime;
         while (!runtime.QuitRequested && clock.Elapsed < Lifetime)
         {
-            runner.Step();
+            game.Step();
             pace.Wait(1);
         }
 
@@ -59,21 +59,15 @@ internal static class GameCommands
         return runtime.QuitRequested ? 0 : 1;
     }
 
-    private static bool TryBoot(string[] args, string usage, out Runtime runtime, out HeadlessRunner runner)
+    private static Game? Boot(string[] args, string usage)
     {
-        runtime = null!;
-        runner = null!;
         if (args.Length != 1)
         {
             Console.Error.WriteLine("usage: " + usage);
-            return false;
+            return null;
         }
 
-        var log = new Log(new ConsoleLogSink());
-        runtime = new Runtime(new RuntimeServices { Log = log, Preferences = new FilePreferenceStore(args[0], log) });
-        runner = new HeadlessRunner(runtime, Step);
-        GameEntry.CreateFirstScene(runtime);
-        return true;
+        return GameBuilder.New().InSaveFolder(args[0]).WithClock(new SystemClock()).LogTo(new ConsoleLogSink()).WithoutLogCapture().Launch();
     }
 
     private static void Say(string line)
