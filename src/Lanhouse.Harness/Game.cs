@@ -1,6 +1,5 @@
 using Lanhouse.Agents;
 using Lanhouse.Frame;
-using Lanhouse.Startup;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Assets;
 using Lanhouse.Platform.Scene;
@@ -8,6 +7,7 @@ using Lanhouse.Platform.Services;
 using Lanhouse.Platform.Storage;
 using Lanhouse.Platform.Timing;
 using Lanhouse.Platform.UI;
+using Lanhouse.Startup;
 
 namespace Lanhouse.Harness;
 
@@ -134,6 +134,21 @@ public sealed class Game : IDisposable
         }
 
         Finger.Tap(centre);
+    }
+
+    /// <summary>
+    /// The window loses or regains the focus, as the desktop host tells it: losing it lets go of every held key
+    /// (and the game saves); one frame is stepped.
+    /// </summary>
+    public void SetFocus(bool focused)
+    {
+        if (!focused)
+        {
+            Keys.LetGoOfAll();
+        }
+
+        Runtime.SetFocus(focused);
+        Step();
     }
 
     /// <summary>Builds the first scene; the startup runs on the next frames.</summary>
@@ -307,6 +322,7 @@ public sealed class Game : IDisposable
         }
 
         Runner = new HeadlessRunner(Runtime, settings.FrameTime);
+        (clock as PlayClock)?.Follow(Runtime);
         Finger.Forget();
         Keys.Forget();
         Stage = GameStage.Built;

@@ -118,6 +118,9 @@ public sealed class GameBuilder
         return this;
     }
 
+    /// <summary>A wall clock that moves with the game's time (see <see cref="PlayClock"/>), for long plays.</summary>
+    public GameBuilder WithPlayClock() => WithClock(new PlayClock());
+
     /// <summary>Game time per stepped frame (1/60 s unless told).</summary>
     public GameBuilder WithFrameTime(float seconds)
     {

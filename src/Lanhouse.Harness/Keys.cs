@@ -42,12 +42,27 @@ public sealed class Keys
     }
 
     /// <summary>Lets go of every held key, as the window does when it loses focus.</summary>
-    public void ReleaseAll() => Release(held.ToArray());
+    public void ReleaseAll()
+    {
+        LetGoOfAll();
+        game.Step();
+    }
 
     public void Tap(Key key)
     {
         Hold(key);
         Release(key);
+    }
+
+    // Queued for the next frame, without stepping it.
+    internal void LetGoOfAll()
+    {
+        foreach (var key in held)
+        {
+            game.Runtime.Input.QueueKey(key, false);
+        }
+
+        held.Clear();
     }
 
     internal void Forget() => held.Clear();

@@ -124,4 +124,44 @@ public sealed class GameHarnessTests
         var missing = Assert.Throws<InvalidOperationException>(() => ui.Game.Click("BagWindow/NoSuchButton"));
         Assert.Contains("BagWindow/NoSuchButton", missing.Message);
     }
+
+    [Fact]
+    public void Losing_the_focus_lets_go_of_the_keys_and_saves_so_a_crash_after_it_keeps_the_save()
+    {
+        var folder = Directory.CreateTempSubdirectory("lanhouse-harness-");
+        try
+        {
+            using var game = OnEmptyFloor().InSaveFolder(folder.FullName).Play();
+            game.Keys.Hold(Key.W);
+            game.StepSeconds(0.5);
+            game.Store.SetInt("Harness_BeforeFocusLoss", 3);
+
+            game.SetFocus(false);
+            var stopped = game.Screen.PlayerPosition;
+            game.StepSeconds(0.5);
+
+            Assert.Empty(game.Keys.Held);
+            Assert.Equal(stopped, game.Screen.PlayerPosition);
+            game.RestartAfterCrash();
+            Assert.Equal(3, game.Store.GetInt("Harness_BeforeFocusLoss", -1));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_play_clock_moves_with_the_game_and_carries_its_time_over_a_restart()
+    {
+        using var game = GameBuilder.New().WithPlayClock().Build();
+        var start = game.Runtime.Clock.UtcNow;
+
+        game.StepSeconds(2);
+        Assert.Equal(2, (game.Runtime.Clock.UtcNow - start).TotalSeconds, 3);
+
+        game.Restart();
+        game.StepSeconds(1);
+        Assert.Equal(3, (game.Runtime.Clock.UtcNow - start).TotalSeconds, 3);
+    }
 }
