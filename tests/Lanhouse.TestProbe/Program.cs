@@ -8,6 +8,9 @@ var commands = new Dictionary<string, Func<string[], int>>(StringComparer.Ordina
     ["store-flush-loop"] = StoreCommands.FlushLoop,
     ["game-play-then-hang"] = GameCommands.PlayThenHang,
     ["game-play-until-signal"] = GameCommands.PlayUntilSignal,
+    ["game-pay-then-hang"] = PayCommands.PayThenHang,
+    ["game-pay-in-real-time"] = PayCommands.PayInRealTime,
+    ["game-pay-audit"] = PayCommands.Audit,
 };
 
 if (args.Length == 0 || !commands.TryGetValue(args[0], out var command))

@@ -58,7 +58,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
         try
         {
-            var bytes = PreferenceFileFormat.Serialize(Values);
+            var bytes = PreferenceFileFormat.Serialize(Snapshot());
             if (!Directory.Exists(Folder))
             {
                 Directory.CreateDirectory(Folder);

@@ -28,4 +28,13 @@ public interface IPreferenceStore
     bool IsDirty { get; }
 
     void Flush();
+
+    /// <summary>
+    /// Called on the copy of the values that a flush writes, just before it is written: it may change the copy, never
+    /// the store. The game uses it to save what is on its way (money in the air) as if it had arrived.
+    /// </summary>
+    Action<IDictionary<string, object>>? SnapshotOverlay { get; set; }
+
+    /// <summary>The values as a flush now would write them: a copy, with <see cref="SnapshotOverlay"/> applied.</summary>
+    IReadOnlyDictionary<string, object> Snapshot();
 }

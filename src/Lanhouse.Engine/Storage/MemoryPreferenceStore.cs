@@ -44,6 +44,15 @@ public class MemoryPreferenceStore : IPreferenceStore
     /// Where a file-backed store makes the values durable; false when that failed (the store then stays dirty,
     /// so the next flush tries again). Nothing to do in memory.
     /// </summary>
+    public Action<IDictionary<string, object>>? SnapshotOverlay { get; set; }
+
+    public IReadOnlyDictionary<string, object> Snapshot()
+    {
+        var copy = new Dictionary<string, object>(Values, StringComparer.Ordinal);
+        SnapshotOverlay?.Invoke(copy);
+        return copy;
+    }
+
     protected virtual bool Write() => true;
 
     private void Set(string key, object value)

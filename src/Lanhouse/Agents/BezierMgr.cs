@@ -43,6 +43,20 @@ public sealed class BezierMgr : Singleton<BezierMgr>
         flight.SetFollow(item, target, height, time, action, isLocal);
     }
 
+    /// <summary>Whether <paramref name="item"/> is on a flight now.</summary>
+    public bool IsFlying(Transform item)
+    {
+        foreach (var flight in ListUse)
+        {
+            if (ReferenceEquals(flight.item, item))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Puts every flying object down on its target at once and runs the arrivals, in start order.</summary>
     public void LandAll()
     {

@@ -138,16 +138,25 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         coin.Transform.Rotation = MathUtil.Euler(RandomDegrees(random), RandomDegrees(random), RandomDegrees(random));
         coin.SetActive(true);
         coin.Transform.DoScale(CoinScale, CoinGrowSeconds);
-        BezierMgr.Instance.AddFollow(coin.Transform, target.Position - setOffset, CoinHeight, CoinFlySeconds, () =>
-        {
-            action();
-            pool.Recycle(coin, false);
-        }, false);
+        var wallet = CurrencyMgr.Instance.GetInfo(WorldMgr.Instance.CurWorldID);
+        var held = wallet?.Cash ?? 0;
         if (isGold)
         {
             CurrencyMgr.Instance.AddCash(-amount);
         }
 
+        // Until the coin lands the cash is in neither place; a save meanwhile puts it back in the player's pocket.
+        var taken = held - (wallet?.Cash ?? 0);
+        var flights = BezierMgr.Instance;
+        var inFlight = wallet is not null && taken > 0
+            ? MoneyInFlight.Instance.TakeOff(wallet, CurrencyType.Cash, () => flights.IsFlying(coin.Transform) ? taken : 0)
+            : null;
+        flights.AddFollow(coin.Transform, target.Position - setOffset, CoinHeight, CoinFlySeconds, () =>
+        {
+            MoneyInFlight.Instance.Land(inFlight);
+            action();
+            pool.Recycle(coin, false);
+        }, false);
         return amount;
     }
 

@@ -60,6 +60,20 @@ public sealed class CurrencyInfo
 
     private string StarKey => string.Format(StarCoin_KEY, worldID);
 
+    /// <summary>Writes this world's cash and star coins into a save's copy as they will be once <paramref name="cash"/> and <paramref name="stars"/> have landed.</summary>
+    internal void SaveAsLanded(IDictionary<string, object> snapshot, double cash, int stars)
+    {
+        if (cash != 0)
+        {
+            snapshot[CashKey] = CashText.FormatWhole(Math.Round(m_cash + cash, MidpointRounding.ToEven));
+        }
+
+        if (stars != 0)
+        {
+            snapshot[StarKey] = m_starCoin + stars;
+        }
+    }
+
     public void AddCash(double value) => Cash = Cash + value;
 
     public void AddStarCoin(int value)

@@ -23,6 +23,8 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     /// <summary>One record per world row, also for worlds that have no rooms yet.</summary>
     public void Init()
     {
+        // Every save from now on counts the money in the air as landed.
+        LocalSave.Store.SnapshotOverlay = MoneyInFlight.Instance.SaveAsLanded;
         infoDic.Clear();
         foreach (var world in RefWorld.cacheMap.Values)
         {
@@ -71,6 +73,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         var isStar = type == CurrencyType.Star;
         var icons = Math.Max(count, 1);
         var landed = 0;
+        var flight = MoneyInFlight.Instance.TakeOff(info, type, () => Whole(amount, isStar) - Whole(amount * landed / icons, isStar));
         void Land()
         {
             if (landed >= icons)
@@ -79,6 +82,11 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
             }
 
             landed++;
+            if (landed == icons)
+            {
+                MoneyInFlight.Instance.Land(flight);
+            }
+
             var part = Whole(amount * landed / icons, isStar) - Whole(amount * (landed - 1) / icons, isStar);
             if (isStar)
             {

@@ -27,6 +27,8 @@ public sealed class GetMoneyProxy : Component
 
     private bool isCached;
     private PlayerMoveProxy? player;
+    private MoneyInFlight.Flight? inFlight;
+    private int claims;
 
     public Transform? target { get; private set; }
 
@@ -95,6 +97,7 @@ public sealed class GetMoneyProxy : Component
         isStartMove = true;
         player = collector;
         target = collector.Transform;
+        CountInFlight(collector);
         var tools = ToolMgr.Instance;
         var random = Platform.Runtime.Current?.Random;
         offset = new Vector3(Uniform(random, -0.6f, 0.6f), Uniform(random, 0.5f, 1.5f), Uniform(random, -0.6f, 0.6f));
@@ -123,6 +126,23 @@ public sealed class GetMoneyProxy : Component
         player = null;
         target = null;
         moveTw = default;
+        inFlight = null;
+        claims = 0;
+    }
+
+    // A claimed stack is money on its way to the player: saved as already in the wallet until its coin takes over.
+    private void CountInFlight(PlayerMoveProxy collector)
+    {
+        MoneyInFlight.Instance.Land(inFlight);
+        inFlight = null;
+        if (CurrencyMgr.Instance.GetInfo(WorldMgr.Instance.CurWorldID) is not { } wallet)
+        {
+            return;
+        }
+
+        var claim = ++claims;
+        inFlight = MoneyInFlight.Instance.TakeOff(wallet, CurrencyType.Cash, () =>
+            isStartMove && claim == claims && GameObject.ActiveInHierarchy ? Math.Round(price * collector.gainMul, MidpointRounding.ToEven) : 0);
     }
 
     private static float Uniform(Platform.Services.IRandom? random, float min, float max) =>
@@ -174,6 +194,8 @@ public sealed class GetMoneyProxy : Component
         }
 
         isStartMove = false;
+        MoneyInFlight.Instance.Land(inFlight);
+        inFlight = null;
         var gain = price * (player?.gainMul ?? 1f);
         var start = HudPoint.FromWorld(Transform.Position);
         player = null;

@@ -30,6 +30,24 @@ public sealed class SaveMendTests : IDisposable
     }
 
     [Fact]
+    public void A_game_killed_right_after_a_periodic_save_while_paying_loses_none_of_the_coins_in_the_air()
+    {
+        string saved;
+        using (var probe = ProbeProcess.Start("game-pay-then-hang", saves.FullName))
+        {
+            saved = probe.WaitForLine(line => line.StartsWith("saved ", StringComparison.Ordinal));
+            probe.Kill();
+        }
+
+        Assert.NotEqual("saved 0", saved);
+        var store = Reopen();
+        var cash = double.Parse(store.GetString("1_Cash"), System.Globalization.CultureInfo.InvariantCulture);
+        var paid = double.Parse(store.GetString("World_1_AREA_1_VENDING_CurCash", "0"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(paid > 0, "the save was taken before paying began");
+        Assert.Equal(1000, cash + paid);
+    }
+
+    [Fact]
     public void A_game_asked_to_stop_saves_on_its_main_thread_and_exits_cleanly()
     {
         int exitCode;
