@@ -125,7 +125,8 @@ public sealed class CleanAreaProxy : AreaTriggerProxy
             }
         }
 
-        if (imgFill is not null && imgFill.GameObject.ActiveSelf != show)
+        // Ring and arrow go together, whatever state the marker was authored in.
+        if (imgFill is not null && (imgFill.GameObject.ActiveSelf != show || arrowTip?.GameObject.ActiveSelf == !show))
         {
             imgFill.GameObject.SetActive(show);
             arrowTip?.GameObject.SetActive(show);

@@ -43,6 +43,7 @@ public sealed class RoomCleaningTests
         Assert.All(piece.GarbageList, item => Assert.Equal(Vector3.One, item.LocalScale));
         Assert.Equal(piece.GarbagePosList.OrderBy(p => p.X).ThenBy(p => p.Z), piece.GarbageList.Select(item => item.Position).OrderBy(p => p.X).ThenBy(p => p.Z));
         Assert.True(piece.imgFill!.GameObject.ActiveSelf);
+        Assert.True(piece.arrowTip!.GameObject.ActiveSelf);
         // The desk zone is also the computer row's hand-over zone: the dirt never switches it.
         Assert.Equal(id == HouseView.DeskId ? colliderBefore : true, piece.m_collider.Enabled);
 
@@ -54,6 +55,7 @@ public sealed class RoomCleaningTests
         Assert.All(piece.CleanTrList, part => Assert.Equal(new Vector3(cleanScale, 1, 1), part.LocalScale));
         Assert.False(piece.garbageTr.GameObject.ActiveSelf);
         Assert.False(piece.imgFill.GameObject.ActiveSelf);
+        Assert.False(piece.arrowTip.GameObject.ActiveSelf);
         Assert.True(burst.IsPlaying);
         Assert.Equal(id == HouseView.DeskId ? colliderBefore : false, piece.m_collider.Enabled);
     }
@@ -217,7 +219,9 @@ public sealed class RoomCleaningTests
         var room = game.HouseView(1, 3);
 
         Assert.Same(expected < 0 ? null : Piece(room, expected, 2), room.GetCleanAreaProxy());
-        Assert.Equal([!bed, !window, !desk], new[] { HouseView.BedId, HouseView.WindowId, HouseView.DeskId }.Select(id => Piece(room, id, 2).isReady));
+        var pieces = new[] { HouseView.BedId, HouseView.WindowId, HouseView.DeskId }.Select(id => Piece(room, id, 2)).ToList();
+        Assert.Equal([!bed, !window, !desk], pieces.Select(piece => piece.isReady));
+        Assert.Equal([bed, window, desk], pieces.Select(piece => piece.arrowTip!.GameObject.ActiveSelf));
         Assert.Equal(bed || window || desk, game.AreaView(1).needCleanHouseList.Contains(room));
     }
 
