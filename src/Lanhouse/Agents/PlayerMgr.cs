@@ -99,12 +99,15 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         }
     }
 
-    /// <summary>Points the player at a computer that needs a keyboard, or for food a burger.</summary>
-    public void ShowTargetTip(bool isFood, bool isShow, Transform targetTr)
+    /// <summary>
+    /// Points the player at a computer that needs a keyboard, or for food a burger; hiding calls pass no target, and
+    /// showing with no target hides the pointer too.
+    /// </summary>
+    public void ShowTargetTip(bool isFood, bool isShow, Transform? targetTr)
     {
-        ArgumentNullException.ThrowIfNull(targetTr);
-        moveProxy?.SetTargetTip(isFood, isShow, targetTr);
-        Send.SendMsg(SendType.ShowTargerTip, isFood, isShow, targetTr);
+        var shown = isShow && targetTr is not null;
+        moveProxy?.SetTargetTip(isFood, shown, targetTr);
+        Send.SendMsg(SendType.ShowTargerTip, isFood, shown, targetTr!);
     }
 
     /// <summary>

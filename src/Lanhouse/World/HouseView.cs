@@ -49,8 +49,6 @@ public sealed partial class HouseView : BaseAreaView
 
     public bool hasNeedFood { get; set; }
 
-    public int CustomerCount { get; private set; }
-
     /// <summary>The worker that has chosen this room for a burger delivery.</summary>
     public HRAIProxy? curAI { get; set; }
 
@@ -71,6 +69,7 @@ public sealed partial class HouseView : BaseAreaView
                 if (stepList.Count > 0)
                 {
                     CollectDirtZones(level);
+                    AddComputers(level);
                 }
 
                 stepList.Add(level);
@@ -82,6 +81,7 @@ public sealed partial class HouseView : BaseAreaView
             HouseUI = new HouseUI(ui.GameObject);
         }
 
+        InitDoor();
         InitDirtZones();
         brandTr = Transform.Find(BrandPath);
         brandTr?.GameObject.SetActive(false);
@@ -131,7 +131,7 @@ public sealed partial class HouseView : BaseAreaView
                 }
 
                 HouseUI?.ShowGuideTip(false);
-                LevelShow.Queue(Transform, LevelShow.BothLayers, ShowNewLevel);
+                LevelShow.Queue(Transform, LevelShow.BothLayers, ShowNewLevel, AfterNewLevel);
             }
         }
 
@@ -152,6 +152,11 @@ public sealed partial class HouseView : BaseAreaView
             RefreshDirt(isUpgrade);
         }
 
+        if (isUpgrade)
+        {
+            RefreshCustomersOnUpgrade();
+        }
+
         for (var i = 0; i < stepList.Count; i++)
         {
             stepList[i].GameObject.SetActive(i == curLv);
@@ -170,6 +175,8 @@ public sealed partial class HouseView : BaseAreaView
         {
             TurnDirtTips(camera.Transform, force);
         }
+
+        GetCurComputer()?.RefreshUIToward(force);
     }
 
     public override void UpgradeEvent(AreaTriggerType _type, Transform _go, object? obj)
@@ -201,5 +208,6 @@ public sealed partial class HouseView : BaseAreaView
         base.OnCloned(map);
         stepList = new List<Transform>();
         CloneDirtLists();
+        CloneDoorLists();
     }
 }

@@ -12,6 +12,7 @@ public sealed class MachineView
     public const string COKE_NUM_KEY = "World_{0}_AREA_{1}_MACHINE_{2}_COKE_NUM";
     public const int MaxCoke = 12;
 
+    private readonly List<CustomerView> customerViewList = new();
     private int m_moneyNum;
     private int m_cokeNum;
 
@@ -58,7 +59,12 @@ public sealed class MachineView
     public Transform? queueTr { get; }
 
     /// <summary>Customer pairs queued at the machine.</summary>
-    public int QueuedPairs { get; private set; }
+    public int QueuedPairs => customerViewList.Count;
+
+    /// <summary>The pairs in the machine's queue, front first.</summary>
+    public IReadOnlyList<CustomerView> CustomerViewList => customerViewList;
+
+    public int CustomerViewCount => customerViewList.Count;
 
     public int MoneyNum
     {
@@ -111,6 +117,25 @@ public sealed class MachineView
         if (isInit && m_cokeNum <= 0)
         {
             room.AddNeedCokeMachine(this);
+        }
+    }
+
+    /// <summary>A pair joins the end of the queue (once).</summary>
+    public void AddCustomerView(CustomerView pair)
+    {
+        ArgumentNullException.ThrowIfNull(pair);
+        if (!customerViewList.Contains(pair))
+        {
+            customerViewList.Add(pair);
+        }
+    }
+
+    /// <summary>Shows or hides the serving bar over the machine.</summary>
+    public void ShowImgFill(bool isShow)
+    {
+        if (imgFill is not null && imgFill.GameObject.ActiveSelf != isShow)
+        {
+            imgFill.GameObject.SetActive(isShow);
         }
     }
 

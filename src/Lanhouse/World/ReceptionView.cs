@@ -2,6 +2,7 @@ using Lanhouse.Agents;
 using Lanhouse.Economy;
 using Lanhouse.Frame;
 using Lanhouse.Platform.Scene;
+using Lanhouse.Platform.UI;
 using Lanhouse.Rewards;
 using Lanhouse.UI;
 
@@ -11,12 +12,15 @@ namespace Lanhouse.World;
 /// The reception desk: up to three queue lines of customer pairs, each given a free room as the destination of its
 /// next pair. It is bought and upgraded through its upgrade zone; each level opens more lines.
 /// </summary>
-public sealed class ReceptionView : BaseAreaView
+public sealed partial class ReceptionView : BaseAreaView
 {
     public const string UIPath = "UI";
     public const string DeskModelPath = "Root/reception";
     public const string SpawnPosPath = "Root/SpawnPos";
     public const string QueuePosPath = "Root/QueuePos";
+    public const string ReceptionAreaPath = "Root/ReceptionArea";
+    public const string CollectAreaPath = "Root/CollectArea";
+    public const string ProgressBarPath = "Root/Progress bar";
     public const int QueueLineCount = 3;
 
     private const float BoostedIncome = 2f;
@@ -28,7 +32,6 @@ public sealed class ReceptionView : BaseAreaView
     private readonly List<Transform> stepModelList = new();
     private readonly List<FxEarnProxy> earnProxyList = new();
     private readonly List<Transform> queuePosList = new();
-    private readonly HouseView?[] targetHouseQueue = new HouseView?[QueueLineCount];
     private bool isBuilt;
 
     public WorldView? worldView { get; private set; }
@@ -43,9 +46,6 @@ public sealed class ReceptionView : BaseAreaView
 
     /// <summary>The head spot of lines 0, 1 and 2.</summary>
     public IReadOnlyList<Transform> QueuePosList => queuePosList;
-
-    /// <summary>The room each line sends its next pair to.</summary>
-    public IReadOnlyList<HouseView?> TargetHouseQueue => targetHouseQueue;
 
     /// <summary>The last open line: line 0 only at levels 0 and 1, one more at each level up to 3.</summary>
     public int LastOpenLine => Math.Clamp(curLv - 1, 0, QueueLineCount - 1);
@@ -69,9 +69,20 @@ public sealed class ReceptionView : BaseAreaView
             ReceptionUI = new ReceptionUI(ui.GameObject);
         }
 
+        ReceptionArea = AddZone(ReceptionAreaPath, ReceptionEvent);
+        CollectArea = AddZone(CollectAreaPath, CollectEvent);
         if (Transform.Find(DeskModelPath) is { } desks)
         {
             stepModelList.AddRange(desks.Children);
+        }
+
+        if (Transform.Find(ProgressBarPath) is { } bars)
+        {
+            foreach (var bar in bars.Children)
+            {
+                fillList.Add(bar.GameObject.GetComponent<Image>());
+                ShowFill(fillList.Count - 1, false);
+            }
         }
 
         spawnPos = Transform.Find(SpawnPosPath);
@@ -97,6 +108,8 @@ public sealed class ReceptionView : BaseAreaView
         }
 
         upgradeProxy?.ShowArea(ReceptionInfo.IsLock());
+        // Serving by hand is for the desk before it is bought; from then on the receptionist serves.
+        ReceptionArea?.ShowArea(!ReceptionInfo.IsUnlock());
         if (ReceptionInfo.Lv != curLv)
         {
             curLv = ReceptionInfo.Lv;
@@ -104,6 +117,7 @@ public sealed class ReceptionView : BaseAreaView
             if (isInit)
             {
                 RefreshStepModel(unlocked, true);
+                RebuildPile(ReceptionInfo.MoneyNum);
             }
             else
             {
@@ -114,9 +128,13 @@ public sealed class ReceptionView : BaseAreaView
         ReceptionUI?.Refresh(-1);
     }
 
+    /// <summary>
+    /// The desk's model, the price, and the lines of the level: open lines are laid out, lines that moved send their
+    /// pairs to the new spots, and empty open lines fill with five pairs (standing in line at once when
+    /// <paramref name="isInit"/>, else walking in one a second).
+    /// </summary>
     public void RefreshStepModel(bool isUnlock, bool isInit)
     {
-        _ = isInit;
         var record = ReceptionInfo!;
         SetPrice(record.CurCash, isUnlock ? record.GetUpgradeCost(-1) : record.GetUnlockCost());
         for (var i = 0; i < stepModelList.Count; i++)
@@ -124,24 +142,17 @@ public sealed class ReceptionView : BaseAreaView
             stepModelList[i].GameObject.SetActive(i == curLv);
         }
 
+        LayOutLines();
+        FillLines(isInit);
         if (curLv == 1)
         {
             ResetQueueLine(0);
         }
-    }
 
-    /// <summary>Gives every open line without a destination a free room that no other line has.</summary>
-    public void ResetQueueLine(int queueLine)
-    {
-        _ = queueLine;
-        if (worldView is null)
+        if (isInit && worldID == 1 && worldView?.worldInfo?.GetAreaInfoWithID(1)?.GetHouseInfoWithID(2)?.IsUnlock() != true)
         {
-            return;
-        }
-
-        for (var line = 0; line <= LastOpenLine; line++)
-        {
-            targetHouseQueue[line] ??= worldView.GetCanUseHouseViewWithOutList(targetHouseQueue);
+            // The first visit's hint: stand here to serve.
+            ReceptionArea?.ShowTips(true);
         }
     }
 
@@ -191,4 +202,16 @@ public sealed class ReceptionView : BaseAreaView
     }
 
     public void AddCash(bool isUpgrade) => PayStep(isUpgrade, ReceptionInfo, ReceptionUI);
+
+    private AreaTriggerProxy? AddZone(string path, Action<AreaTriggerType, Transform, object?> handler)
+    {
+        if (Transform.Find(path) is not { } zone)
+        {
+            return null;
+        }
+
+        var trigger = zone.GameObject.GetOrAddComponent<AreaTriggerProxy>();
+        trigger.Init(handler, null);
+        return trigger;
+    }
 }

@@ -111,9 +111,10 @@ public sealed class GameWindowTests : IClassFixture<GameWindowShots>, IDisposabl
     [WindowFact]
     public void The_lobby_floor_shows_around_the_reception()
     {
-        // Open floor to the west of the desk and to the east of the player, clear of the pay zones and trays.
+        // Open floor to the west of the desk and to the east of the player, clear of the pay zones and trays, and
+        // beside the customers' line in front of the desk.
         var reception = Reception.Position;
-        foreach (var offset in new[] { new Vector3(-2.5f, 0, 3.5f), new Vector3(2.5f, 0, 3.5f), new Vector3(0, 0, -4f) })
+        foreach (var offset in new[] { new Vector3(-2.5f, 0, 3.5f), new Vector3(2.5f, 0, 3.5f), new Vector3(-2.5f, 0, -3f) })
         {
             var point = Project(reception + offset);
             Assert.True(Play.ShareAround(point, 3, IsFloor) > 0.9, $"floor at {point} is {Play.PixelAt((int)point.X, (int)point.Y)}");

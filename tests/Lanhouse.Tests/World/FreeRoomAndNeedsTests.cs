@@ -22,19 +22,17 @@ public sealed class FreeRoomAndNeedsTests
         var reception = view.receptionView!;
         var first = game.HouseView(1, 1);
         var locked = game.HouseView(1, 2);
-        // Rooms freed before the reception existed are only recorded; at level 0 no line has a room yet.
+        // Rooms freed before the reception existed are only recorded; line 0 takes the room once its front pair,
+        // standing in line from the start, has arrived.
         Assert.Equal([first], view.CanUseHouseList);
-        Assert.Null(reception.TargetHouseQueue[0]);
+        Assert.Same(first, reception.TargetHouseQueue[0]);
 
         view.AddCanUseHouse(first);
         view.RemoveCanUseHouse(locked, true);
         Assert.Equal([first], view.CanUseHouseList);
-        Assert.Null(reception.TargetHouseQueue[0]);
 
         view.RemoveCanUseHouse(first, false);
         Assert.Empty(view.CanUseHouseList);
-        Assert.Null(reception.TargetHouseQueue[0]);
-
         view.AddCanUseHouse(first);
         Assert.Equal([first], view.CanUseHouseList);
         Assert.Same(first, reception.TargetHouseQueue[0]);
