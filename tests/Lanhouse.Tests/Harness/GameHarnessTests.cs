@@ -1,9 +1,11 @@
 using System.Numerics;
+using Lanhouse.Economy;
 using Lanhouse.Harness;
 using Lanhouse.Platform.Input;
 using Lanhouse.Tests.Agents;
 using Lanhouse.Tests.Frame;
 using Lanhouse.Tests.UI;
+using Lanhouse.Tests.World;
 using Lanhouse.UI;
 
 namespace Lanhouse.Tests.Harness;
@@ -13,6 +15,8 @@ public sealed class GameHarnessTests
 {
     // The middle of the 540×960 screen, clear of the HUD's counters.
     private static readonly Vector2 Middle = new(270f, 600f);
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)) < 0.3f;
 
     private static GameBuilder OnEmptyFloor() =>
         GameBuilder.New().WithAsset("Player/Player.json", PlayerGame.PlayerPrefab).WithAsset("World/World_1.json", PlayerGame.FloorPrefab);
@@ -163,5 +167,36 @@ public sealed class GameHarnessTests
         game.Restart();
         game.StepSeconds(1);
         Assert.Equal(3, (game.Runtime.Clock.UtcNow - start).TotalSeconds, 3);
+    }
+
+    [Fact]
+    public void Steering_by_the_screen_onto_a_zone_read_by_name_buys_the_room_and_the_hud_shows_the_cash_gone()
+    {
+        // The second room open (as the first steps open it) puts the third on offer, for 50.
+        using var game = GameBuilder.New()
+            .WithAsset("World/World_1.json", VenueJson.Build(VenueJson.WorldOneRooms))
+            .WithRecords(records =>
+            {
+                SaveRecords.Buy(records.House(1, 2));
+                records.Cash = 120;
+            })
+            .Play();
+        var zone = game.Screen.WorldPosition("Area/Area_1/Root/Unlock/Room/room_3/Root/UpgradeArea");
+        Assert.Equal("120", game.Screen.Cash);
+
+        // As a person does: hold the finger down and keep pointing it from the player towards the zone on screen.
+        game.Finger.Press(Middle);
+        for (var frame = 0; !Near(game.Screen.PlayerPosition, zone); frame++)
+        {
+            Assert.True(frame < 20 * 60, $"the player never reached the zone at {zone}: at {game.Screen.PlayerPosition}");
+            var from = game.Screen.ToScreen(game.Screen.PlayerPosition);
+            var to = game.Screen.ToScreen(zone);
+            game.Finger.MoveTo(Middle + Vector2.Normalize(new Vector2(to.X - from.X, to.Y - from.Y)) * 100f);
+        }
+
+        game.Finger.Release();
+
+        game.StepUntil(() => game.Screen.Cash == "70", "the room's price of 50 to leave the HUD's cash", maxFrames: 10 * 60);
+        game.StepUntil(() => WorldMgr.Instance.GetInfo(1)!.GetAreaInfoWithID(1)!.GetHouseInfoWithID(3)!.Lv == 1, "the room to be bought", 5 * 60);
     }
 }
