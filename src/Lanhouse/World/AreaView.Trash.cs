@@ -46,7 +46,7 @@ public sealed partial class AreaView
         if (type == AreaTriggerType.In)
         {
             trashPlayer = body.GameObject.GetComponent<PlayerMoveProxy>();
-            trashPlayer?.AreaCheck(() => TrashCheck(dropPoint), TrashCheckSeconds, true, false);
+            trashPlayer?.AreaCheck(TrashCheckAt(dropPoint), TrashCheckSeconds, true, false);
             return;
         }
 
@@ -54,6 +54,9 @@ public sealed partial class AreaView
         trashPlayer = null;
         WorldCtrl.Instance.SaveDate();
     }
+
+    // Its own method so that the closure is made only when the player steps in, not for every customer passing by.
+    private Action TrashCheckAt(Transform dropPoint) => () => TrashCheck(dropPoint);
 
     /// <summary>Throws the top product of the player's stack, whatever its kind.</summary>
     public void TrashCheck(Transform target)

@@ -73,9 +73,13 @@ public sealed partial class HouseView
         cleanZone = zone;
         if (cleanPlayer is not null && zone is not null)
         {
-            cleanPlayer.AreaCheck(() => CleanCheck(zone, PlayerCleanSpeed), 0f, false, true);
+            StartPlayerCleaning(cleanPlayer, zone);
         }
     }
+
+    // Its own method so that the closure is made only when the player steps in, not for every customer passing by.
+    private void StartPlayerCleaning(PlayerMoveProxy player, CleanAreaProxy zone) =>
+        player.AreaCheck(() => CleanCheck(zone, PlayerCleanSpeed), 0f, false, true);
 
     /// <summary>
     /// One frame of cleaning <paramref name="cleanArea"/> at <paramref name="cleanSpeed"/> progress a second (the
