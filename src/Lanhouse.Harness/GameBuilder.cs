@@ -12,11 +12,11 @@ namespace Lanhouse.Harness;
 /// </summary>
 public sealed class GameBuilder
 {
-    private readonly List<Action<SaveRecords>> recordSetUps = new();
-    private readonly List<(string Path, string? Text)> assetChanges = new();
-    private readonly List<Type> componentKinds = new();
-    private readonly List<ILogSink> logSinks = new();
-    private readonly List<Action<Game>> bootHooks = new();
+    private List<Action<SaveRecords>> recordSetUps = new();
+    private List<(string Path, string? Text)> assetChanges = new();
+    private List<Type> componentKinds = new();
+    private List<ILogSink> logSinks = new();
+    private List<Action<Game>> bootHooks = new();
 
     public static GameBuilder New() => new();
 
@@ -169,11 +169,23 @@ public sealed class GameBuilder
     }
 
     /// <summary>The runtime with its services over the prepared save; the scene is empty.</summary>
-    public Game Build() => Game.Create(this, GameStage.Built);
+    public Game Build() => Game.Create(Copy(), GameStage.Built);
 
     /// <summary>The first scene in place: the startup runs on the next frames.</summary>
-    public Game Launch() => Game.Create(this, GameStage.Launched);
+    public Game Launch() => Game.Create(Copy(), GameStage.Launched);
 
     /// <summary>Stepped through the startup until play has started with the player in the venue.</summary>
-    public Game Play() => Game.Create(this, GameStage.Playing);
+    public Game Play() => Game.Create(Copy(), GameStage.Playing);
+
+    // A game keeps the settings it was built with, whatever the builder is told afterwards (restarts read them again).
+    private GameBuilder Copy()
+    {
+        var copy = (GameBuilder)MemberwiseClone();
+        copy.recordSetUps = new(recordSetUps);
+        copy.assetChanges = new(assetChanges);
+        copy.componentKinds = new(componentKinds);
+        copy.logSinks = new(logSinks);
+        copy.bootHooks = new(bootHooks);
+        return copy;
+    }
 }
