@@ -22,6 +22,7 @@ public sealed class Runtime
     [ThreadStatic]
     private static Runtime? current;
 
+    private readonly List<Action> afterFrame = new();
     private IAdService ads;
     private IAnalytics analytics;
 
@@ -94,6 +95,9 @@ public sealed class Runtime
     /// <summary>The game asked to keep the screen from sleeping; the host honours it where it can.</summary>
     public bool KeepScreenAwake { get; set; }
 
+    /// <summary>The game wants the window fullscreen; the host follows it and sets it when the player toggles by key.</summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>Set by <see cref="RequestQuit"/>; the host then calls <see cref="Quit"/> and exits.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -140,6 +144,7 @@ public sealed class Runtime
         Animation.Step(Time.DeltaTime);
         Lifecycle.RunLateUpdates();
         Lifecycle.ApplyDestroys();
+        RunAfterFrameActions();
     }
 
     /// <summary>The window gained or lost focus: every active component hears of it.</summary>
@@ -164,6 +169,31 @@ public sealed class Runtime
     /// frames leaves no half-destroyed objects behind.
     /// </summary>
     public void ApplyPendingDestroys() => Lifecycle.ApplyDestroys();
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once the current frame is over (or at the end of the next one, outside a frame):
+    /// for changes that must not happen halfway through a frame, such as tearing the scene down.
+    /// </summary>
+    public void RunAfterFrame(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        afterFrame.Add(action);
+    }
+
+    private void RunAfterFrameActions()
+    {
+        if (afterFrame.Count == 0)
+        {
+            return;
+        }
+
+        var actions = afterFrame.ToArray();
+        afterFrame.Clear();
+        foreach (var action in actions)
+        {
+            action();
+        }
+    }
 
     /// <summary>Why the game cannot go on (the first reason given), or null while it can.</summary>
     public string? Failure { get; private set; }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lanhouse.Desktop.CommandLine;
 using Lanhouse.Desktop.Rendering;
 using Lanhouse.Platform;
+using Lanhouse.Platform.Storage;
 using Raylib_cs;
 
 namespace Lanhouse.Desktop.Hosting;
@@ -86,6 +87,8 @@ public sealed class WindowHost
                 Raylib.ToggleBorderlessWindowed();
             }
 
+            runtime.Fullscreen = options.Fullscreen;
+
             building.GetAwaiter().GetResult();
             runtime.MakeCurrent();
             return Loop();
@@ -105,6 +108,7 @@ public sealed class WindowHost
         var lastFrame = options.LastFrame;
         var hadFocus = true;
         var vsyncCount = runtime.VSyncCount;
+        var fullscreen = runtime.Fullscreen;
         var frameClock = Stopwatch.StartNew();
         var exitCode = ExitCode.Success;
 
@@ -127,7 +131,7 @@ public sealed class WindowHost
                 runtime.SetFocus(focused);
             }
 
-            HandleFullscreenToggle();
+            HandleFullscreenToggle(ref fullscreen);
             FollowVSyncRequest(ref vsyncCount);
             screenAwake.Tick(runtime.KeepScreenAwake);
             input.Pump(runtime.Input);
@@ -140,6 +144,11 @@ public sealed class WindowHost
             renderer.Draw(runtime, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
             var last = frame == lastFrame;
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                SaveScreenshot(KeyScreenshotPath());
+            }
+
             if (last && options.ScreenshotPath is { } path)
             {
                 if (ScreenCapture.TrySave(path, out var problem))
@@ -194,6 +203,23 @@ public sealed class WindowHost
         return exitCode;
     }
 
+    // F12: a picture of the window beside the save, named by the moment it was taken.
+    private string KeyScreenshotPath() =>
+        Path.Combine(PlayerDataFolder.Resolve(options.SaveDirectory), $"screenshot-{runtime.Clock.UtcNow:yyyyMMdd-HHmmss-fff}.png");
+
+    private void SaveScreenshot(string path)
+    {
+        if (ScreenCapture.TrySave(path, out var problem))
+        {
+            runtime.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}");
+            Console.Out.WriteLine($"lanhouse: screenshot saved to {Path.GetFullPath(path)}");
+        }
+        else
+        {
+            runtime.Log.Error(problem);
+        }
+    }
+
     private double ProcessAgeMilliseconds()
     {
         using var process = Process.GetCurrentProcess();
@@ -225,12 +251,19 @@ public sealed class WindowHost
         }
     }
 
-    private static void HandleFullscreenToggle()
+    // F11 and Alt+Enter toggle fullscreen; the game may ask for it too (the settings), and learns of the keys' toggles.
+    private void HandleFullscreenToggle(ref bool current)
     {
         var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter)
             && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
         {
+            runtime.Fullscreen = !current;
+        }
+
+        if (runtime.Fullscreen != current)
+        {
+            current = runtime.Fullscreen;
             Raylib.ToggleBorderlessWindowed();
         }
     }

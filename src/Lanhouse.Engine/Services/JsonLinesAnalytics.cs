@@ -12,6 +12,8 @@ public sealed class JsonLinesAnalytics(string filePath, IClock clock) : IAnalyti
 {
     public const string FileName = "analytics.jsonl";
 
+    private static readonly UTF8Encoding NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
     private bool failed;
 
     public string FilePath { get; } = filePath ?? throw new ArgumentNullException(nameof(filePath));
@@ -26,7 +28,7 @@ public sealed class JsonLinesAnalytics(string filePath, IClock clock) : IAnalyti
         var line = Format(clock.UtcNow, eventName, values);
         try
         {
-            File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+            File.AppendAllText(FilePath, line + "\n", NoMark);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -148,6 +148,24 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
     }
 
+    /// <summary>Writes the values as they are now to preferences.json.backup-(UTC time) beside the save.</summary>
+    public override string? KeepBackup()
+    {
+        var backup = AsidePath("backup");
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            File.WriteAllBytes(backup, PreferenceFileFormat.Serialize(Snapshot()));
+            log.Info($"Preferences backed up to {backup}");
+            return backup;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Preferences could not be backed up to {backup}: {exception.Message}");
+            return null;
+        }
+    }
+
     private string AsidePath(string why)
     {
         var stamp = clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);

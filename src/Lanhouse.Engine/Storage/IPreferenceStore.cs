@@ -37,4 +37,10 @@ public interface IPreferenceStore
 
     /// <summary>The values as a flush now would write them: a copy, with <see cref="SnapshotOverlay"/> applied.</summary>
     IReadOnlyDictionary<string, object> Snapshot();
+
+    /// <summary>
+    /// Keeps the values as a flush now would write them (<see cref="Snapshot"/>) in a backup beside the store, which later changes leave alone; what the
+    /// backup is called (a file path for a file store), or null when it could not be kept.
+    /// </summary>
+    string? KeepBackup();
 }

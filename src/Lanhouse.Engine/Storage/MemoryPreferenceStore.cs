@@ -3,6 +3,8 @@ namespace Lanhouse.Platform.Storage;
 /// <summary>A store that keeps values only in memory; for tests and for runs without a save folder.</summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
+    private readonly List<IReadOnlyDictionary<string, object>> backups = new();
+
     protected Dictionary<string, object> Values { get; } = new(StringComparer.Ordinal);
 
     public bool IsDirty { get; protected set; }
@@ -29,6 +31,15 @@ public class MemoryPreferenceStore : IPreferenceStore
     {
         IsDirty |= Values.Count > 0;
         Values.Clear();
+    }
+
+    /// <summary>The backups kept so far, oldest first (a file store writes files instead).</summary>
+    public IReadOnlyList<IReadOnlyDictionary<string, object>> Backups => backups;
+
+    public virtual string? KeepBackup()
+    {
+        backups.Add(Snapshot());
+        return "backup " + backups.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void Flush()

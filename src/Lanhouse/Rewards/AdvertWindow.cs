@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Lanhouse.Frame;
-using Lanhouse.Platform.Input;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.UI;
 using Lanhouse.UI;
@@ -14,7 +13,7 @@ namespace Lanhouse.Rewards;
 /// <see cref="RewardedSeconds"/> and pays its reward only when closed after that; Esc before then leaves it
 /// without the reward. An interstitial may be closed after <see cref="InterstitialClosableSeconds"/>.
 /// </summary>
-public sealed class AdvertWindow : BaseWindowWrapper<AdvertWindow>
+public sealed class AdvertWindow : BaseWindowWrapper<AdvertWindow>, IEscapable
 {
     public const float RewardedSeconds = 5f;
     public const float InterstitialClosableSeconds = 2f;
@@ -152,11 +151,9 @@ public sealed class AdvertWindow : BaseWindowWrapper<AdvertWindow>
 
         elapsed += Time.UnscaledDeltaTime;
         Show();
-        if (Runtime?.Input.GetKeyDown(Key.Escape) == true)
-        {
-            Skip();
-        }
     }
+
+    public void OnEscape() => Skip();
 
     private void Begin(bool rewarded, string adPlacement, Action? reward)
     {

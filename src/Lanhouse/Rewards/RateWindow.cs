@@ -4,7 +4,7 @@ using Lanhouse.UI;
 namespace Lanhouse.Rewards;
 
 /// <summary>The rating prompt: yes rates and closes, no only closes.</summary>
-public sealed class RateWindow : BaseWindowWrapper<RateWindow>
+public sealed class RateWindow : BaseWindowWrapper<RateWindow>, IEscapable
 {
     private Button? btnYes;
     private Button? btnNo;
@@ -16,6 +16,8 @@ public sealed class RateWindow : BaseWindowWrapper<RateWindow>
     }
 
     public void OnNoClick() => CloseWindow();
+
+    public void OnEscape() => OnNoClick();
 
     protected override void InitCtrl()
     {

@@ -4,6 +4,7 @@ using Lanhouse.Agents;
 using Lanhouse.Economy;
 using Lanhouse.Effects;
 using Lanhouse.Frame;
+using Lanhouse.Platform;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
 using Lanhouse.Rewards;
@@ -42,6 +43,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         CultureInfo.CurrentUICulture = GameCulture;
 
         var runtime = RequireRuntime();
+        GameRestart.Instance.Register(() => Restart(runtime));
         // The desktop window holds off the screen saver and display sleep (it resets the X idle timer); see ScreenAwake.
         runtime.KeepScreenAwake = true;
         runtime.VSyncCount = 1;
@@ -53,6 +55,14 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         GetOrAddComponent<SoundMgr>();
         GetOrAddComponent<SaveGuard>();
         runtime.DontDestroyOnLoad(GameObject);
+    }
+
+    // Everything goes, the scene and every manager, and the game boots again on what the save now holds.
+    private static void Restart(Runtime runtime)
+    {
+        GameReset.ResetAll(runtime);
+        runtime.Time.TimeScale = 1f;
+        GameEntry.CreateFirstScene(runtime);
     }
 
     protected override void Start() => CoDelegator.StartRoutine(InitClient());

@@ -16,6 +16,9 @@ public sealed partial class ToolMgr
     /// <summary>Uniform integer in [min, max], both ends included.</summary>
     public int RangeWithMax(int min, int max) => max == int.MaxValue ? Random.Range(min - 1, max) + 1 : Random.Range(min, max + 1);
 
+    /// <summary>Uniform value in [min, max).</summary>
+    public float RandomFloat(float min, float max) => Random.Range(min, max);
+
     public bool RangeTrueOrFalse() => Random.Range(0f, 1f) >= 0.5f;
 
     /// <summary>One entry: it; more: a value between the first two, both included; none: 0 with an error.</summary>

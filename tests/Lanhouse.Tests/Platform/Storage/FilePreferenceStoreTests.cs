@@ -255,5 +255,25 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(1, new FilePreferenceStore(blocked, new Log(sink), clock).GetInt("a"));
     }
 
+    [Fact]
+    public void A_backup_keeps_the_values_as_they_are_now_and_later_saves_leave_it_alone()
+    {
+        var store = Open();
+        store.SetString("World_1_CurCash", "900");
+        store.Flush();
+        store.SetInt("World_1_AREA_1_LV", 2);
+
+        var backup = store.KeepBackup();
+        store.DeleteAll();
+        store.Flush();
+
+        Assert.Equal(Path.Combine(folder.Path, "preferences.json.backup-20260304T050607Z"), backup);
+        Directory.CreateDirectory(Path.Combine(folder.Path, "restored"));
+        File.Copy(backup!, Path.Combine(folder.Path, "restored", "preferences.json"));
+        var restored = new FilePreferenceStore(Path.Combine(folder.Path, "restored"), new Log(sink), clock);
+        Assert.Equal(("900", 2), (restored.GetString("World_1_CurCash"), restored.GetInt("World_1_AREA_1_LV")));
+        Assert.False(Open().HasKey("World_1_CurCash"));
+    }
+
     private FilePreferenceStore Open() => new(folder.Path, new Log(sink), clock);
 }

@@ -1,0 +1,101 @@
+using Lanhouse.Frame;
+using Lanhouse.Rewards;
+using Lanhouse.Tests.Frame;
+using Lanhouse.Tests.World;
+using Lanhouse.UI;
+
+namespace Lanhouse.Tests.Rewards;
+
+/// <summary>The flying reward: out after every minute of play, gone 30 s later or when tapped.</summary>
+[Collection(GameCollection.Name)]
+public sealed class FlyRewardTests
+{
+    private static FlyRewardProxy Fly => BattleWindow.Instance!.flyReward!;
+
+    private static int Count(WorldGame game, SendType type) => game.Messages.Count(message => message.Type == type);
+
+    [Fact]
+    public void An_untapped_reward_flies_in_after_60_s_leaves_30_s_later_and_the_next_comes_60_s_after_that()
+    {
+        using var game = new WorldGame();
+        game.Runner.RunSeconds(59.9);
+        Assert.False(Fly.GameObject.ActiveSelf);
+
+        game.Runner.RunSeconds(0.2);
+        Assert.Equal(1, Count(game, SendType.ShowFlyReward));
+        Assert.True(Fly.inFly);
+        Assert.True(Fly.GameObject.ActiveSelf);
+        var look = Fly.Looks.Single(model => model.GameObject.ActiveSelf).GameObject.Name;
+        Assert.Equal(Fly.curRewardType == ADRewardType.FlyCoin ? "Bonus_3" : "Bonus_2", look);
+
+        // It swings while it is out and the minute does not count meanwhile.
+        var seen = new HashSet<float>();
+        for (var i = 0; i < 29; i++)
+        {
+            game.Runner.RunSeconds(1);
+            seen.Add(MathF.Round(Fly.Transform.LocalPosition.X));
+        }
+
+        Assert.True(seen.Min() < 0 && seen.Max() > 0, "it swings to both sides");
+        Assert.Equal(0, Count(game, SendType.HideFlyReward));
+        game.Runner.RunSeconds(1);
+        Assert.Equal(1, Count(game, SendType.HideFlyReward));
+        Assert.True(Fly.isRecycle);
+        game.Runner.RunSeconds(2.1);
+        Assert.False(Fly.GameObject.ActiveSelf);
+
+        game.Runner.RunSeconds(57.5);
+        Assert.Equal(1, Count(game, SendType.ShowFlyReward));
+        game.Runner.RunSeconds(0.6);
+        Assert.Equal(2, Count(game, SendType.ShowFlyReward));
+    }
+
+    [Fact]
+    public void A_tap_hides_the_reward_and_opens_the_offer_for_its_type()
+    {
+        using var game = new WorldGame();
+        ADRewardMgr.Instance.ShowFly();
+        game.Runner.RunSeconds(3);
+
+        Fly.GameObject.Find("Button")!.GetComponent<Lanhouse.Platform.UI.Button>()!.Click();
+
+        Assert.False(Fly.GameObject.ActiveSelf);
+        Assert.False(ADRewardMgr.Instance.showFly);
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(ADRewardWindow)));
+        Assert.Equal(Fly.curRewardType, ADRewardWindow.Instance!.curRewardType);
+    }
+
+    [Fact]
+    public void While_the_speed_boost_runs_the_flying_reward_always_offers_cash()
+    {
+        using var game = new WorldGame();
+        ADRewardMgr.Instance.GetInfo(ADRewardType.FlySpeedUp)!.Use();
+
+        for (var i = 0; i < 20; i++)
+        {
+            ADRewardMgr.Instance.ShowFly();
+            Send.SendMsg(SendType.HideFlyReward);
+        }
+
+        var offered = game.Messages.Where(message => message.Type == SendType.ShowFlyReward).Select(message => (ADRewardType)message.Args[0]);
+        Assert.Equal(Enumerable.Repeat(ADRewardType.FlyCoin, 20), offered);
+    }
+
+    [Fact]
+    public void A_world_that_earns_nothing_gets_no_flying_reward_but_the_count_goes_on()
+    {
+        using var game = new WorldGame();
+        game.House(1, 1).Lv = 0;
+        Lanhouse.Economy.WorldMgr.Instance.CheckIncome();
+        Assert.Equal(0, Lanhouse.Economy.WorldMgr.Instance.SecondIncome);
+
+        game.Runner.RunSeconds(60.1);
+
+        Assert.Equal(1, Count(game, SendType.ShowFlyReward));
+        Assert.Equal(1, Count(game, SendType.HideFlyReward));
+        Assert.False(Fly.GameObject.ActiveSelf);
+        Assert.False(ADRewardMgr.Instance.showFly);
+        game.Runner.RunSeconds(60);
+        Assert.Equal(2, Count(game, SendType.ShowFlyReward));
+    }
+}
