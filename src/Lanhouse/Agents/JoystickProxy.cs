@@ -40,8 +40,8 @@ public sealed class JoystickProxy : Component
     /// <summary>How far the knob travels, in knob widths.</summary>
     public float limitDir { get; set; } = 1f;
 
-    /// <summary>The knob's travel radius in canvas units.</summary>
-    public float Radius => centerSize.X * limitDir;
+    /// <summary>The knob's travel radius in canvas units (the joystick's own units times its scale).</summary>
+    public float Radius => centerSize.X * limitDir * Transform.LocalScale.X;
 
     public void InitCtrl()
     {
@@ -58,6 +58,8 @@ public sealed class JoystickProxy : Component
         {
             rtBG.SizeDelta = new Vector2(2f * limitDir * centerSize.X, 2f * limitDir * centerSize.Y);
         }
+
+        FitScreen();
     }
 
     public void OnPreOpen()
@@ -80,6 +82,7 @@ public sealed class JoystickProxy : Component
     public Vector2 CtrlDown(PointerEventData pointer)
     {
         ArgumentNullException.ThrowIfNull(pointer);
+        FitScreen();
         firstPos = pointer.CanvasPosition;
         var under = UnderFinger(pointer.Position);
         Transform.LocalPosition = new Vector3(under, 0f);
@@ -117,10 +120,24 @@ public sealed class JoystickProxy : Component
 
         if (rtCenter is not null)
         {
-            rtCenter.Transform.LocalPosition = new Vector3(v.X * radius, v.Y * radius, 0f);
+            var travel = centerSize.X * limitDir;
+            rtCenter.Transform.LocalPosition = new Vector3(v.X * travel, v.Y * travel, 0f);
         }
 
         return v;
+    }
+
+    protected override void Update() => FitScreen();
+
+    // The thumb is the same on any window: the joystick keeps the share of the shorter side it has on the reference
+    // portrait, rather than shrinking with a landscape canvas or growing with a wide window.
+    private void FitScreen()
+    {
+        var scale = Canvas.ShorterSideScale(Runtime?.Input.ScreenSize ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        if (Transform.LocalScale.X != scale)
+        {
+            Transform.LocalScale = new Vector3(scale, scale, 1f);
+        }
     }
 
     private Vector2 UnderFinger(Vector2 screen)

@@ -102,10 +102,11 @@ public sealed class GameHarnessTests
         Assert.Equal("50", game.Screen.Cash);
         Assert.Equal("1", game.Screen.StarLevel);
 
-        // The joystick rests 260 canvas units above the bottom centre; the canvas is 750 units across.
+        // The joystick rests 260 canvas units above the bottom centre; this screen is wider than the 540x960
+        // reference, so a canvas unit is 1000 / (750 × 960 / 540) pixels.
         var stick = game.Screen.CentreOf("BattleWindow/" + BattleWindow.JoystickPath);
         Assert.Equal(300f, stick.X, 2);
-        Assert.Equal(1000f - 260f * 600f / 750f, stick.Y, 2);
+        Assert.Equal(1000f - 260f * 0.75f, stick.Y, 2);
 
         // The camera follows the player: they show in front of it, inside the screen.
         var player = game.Screen.ToScreen(game.Screen.PlayerPosition);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Mathematics;
+using Lanhouse.Platform.UI;
 
 namespace Lanhouse.Frame;
 
@@ -11,16 +12,12 @@ public sealed partial class ToolMgr
     /// <summary>The interface's reference size; the canvas is 750 units wide.</summary>
     public static readonly Vector2 windowScale = new(750f, 1334f);
 
-    /// <summary>The canvas height for the current screen: 750 / width × height.</summary>
+    /// <summary>The canvas width for the current screen: 750 on portrait screens, wider on landscape ones.</summary>
     // Read from the screen each time rather than once: a desktop window can be resized.
-    public static float curWindowScaleY
-    {
-        get
-        {
-            var screen = ScreenSize;
-            return windowScale.X / screen.X * screen.Y;
-        }
-    }
+    public static float curWindowScaleX => Canvas.SizeFor(ScreenSize).X;
+
+    /// <summary>The canvas height for the current screen: 750 / width × height on portrait screens.</summary>
+    public static float curWindowScaleY => Canvas.SizeFor(ScreenSize).Y;
 
     private static Vector2 ScreenSize => Runtime.Current?.Input.ScreenSize ?? new Vector2(540f, 960f);
 
@@ -74,8 +71,8 @@ public sealed partial class ToolMgr
     public Vector2 ScreenToUI(Vector2 screenPos)
     {
         var screen = ScreenSize;
-        var height = curWindowScaleY;
+        var (width, height) = (curWindowScaleX, curWindowScaleY);
         var fromBottom = screen.Y - screenPos.Y;
-        return new Vector2(windowScale.X / screen.X * screenPos.X - windowScale.X / 2f, height / screen.Y * fromBottom - height / 2f);
+        return new Vector2(width / screen.X * screenPos.X - width / 2f, height / screen.Y * fromBottom - height / 2f);
     }
 }

@@ -6,18 +6,38 @@ namespace Lanhouse.Tests.Platform.UI;
 public class RectLayoutTests
 {
     [Theory]
-    [InlineData(540f, 960f, 1333.333f)]
-    [InlineData(1000f, 500f, 375f)]
-    public void ScreenCanvasIs750WideAndAsHighAsTheAspect(float width, float height, float canvasHeight)
+    [InlineData(540f, 960f, 750f, 1333.333f)]
+    [InlineData(540f, 1200f, 750f, 1666.667f)]
+    [InlineData(1080f, 1920f, 750f, 1333.333f)]
+    [InlineData(720f, 960f, 1000f, 1333.333f)]
+    [InlineData(1280f, 720f, 2370.370f, 1333.333f)]
+    [InlineData(1500f, 300f, 6666.667f, 1333.333f)]
+    public void The_screen_canvas_fits_the_540_by_960_reference_by_the_smaller_ratio_and_the_rest_is_extra_room(
+        float width, float height, float canvasWidth, float canvasHeight)
     {
         var ui = new UiFixture(width, height);
 
-        Assert.Equal(750f, ui.Canvas.Size.X, 3);
+        Assert.Equal(canvasWidth, ui.Canvas.Size.X, 2);
         Assert.Equal(canvasHeight, ui.Canvas.Size.Y, 2);
         Assert.Equal(new Vector2(width / 2f, height / 2f), Canvas.CanvasToScreen(Vector2.Zero, new Vector2(width, height)));
         var corner = Canvas.ScreenToCanvas(new Vector2(width, 0f), new Vector2(width, height));
-        Assert.Equal(375f, corner.X, 3);
+        Assert.Equal(canvasWidth / 2f, corner.X, 2);
         Assert.Equal(canvasHeight / 2f, corner.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(540f, 960f, 1f)]
+    [InlineData(540f, 1200f, 1f)]
+    [InlineData(720f, 960f, 1.333f)]
+    [InlineData(1280f, 720f, 1.778f)]
+    [InlineData(1920f, 1080f, 1.778f)]
+    public void A_widget_keeping_its_share_of_the_shorter_side_grows_where_the_canvas_is_scaled_by_the_height(float width, float height, float scale)
+    {
+        var screen = new Vector2(width, height);
+
+        Assert.Equal(scale, Canvas.ShorterSideScale(screen), 3);
+        // On the reference portrait a 240-unit widget is 32 % of the width; that share holds on every shape.
+        Assert.Equal(0.32f * MathF.Min(width, height), 240f * Canvas.ShorterSideScale(screen) * Canvas.PixelsPerUnit(screen), 1);
     }
 
     [Theory]

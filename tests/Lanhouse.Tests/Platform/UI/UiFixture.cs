@@ -27,7 +27,7 @@ internal sealed class UiFixture
     public Canvas Canvas { get; }
 
     /// <summary>Screen pixels per canvas unit.</summary>
-    public float Scale => Runtime.Input.ScreenSize.X / 750f;
+    public float Scale => Canvas.PixelsPerUnit(Runtime.Input.ScreenSize);
 
     public Canvas AddCanvas(string name, int sortingOrder)
     {
