@@ -3,10 +3,11 @@ using System.Globalization;
 using Lanhouse.Agents;
 using Lanhouse.Economy;
 using Lanhouse.Frame;
+using Lanhouse.Harness;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Services;
 using Lanhouse.Platform.Storage;
-using Lanhouse.Startup;
+using Lanhouse.Platform.Timing;
 using Lanhouse.World;
 
 namespace Lanhouse.TestProbe;
@@ -116,24 +117,21 @@ internal static class PayCommands
 
     private static (Runtime Runtime, HeadlessRunner Runner) Boot(string folder)
     {
-        var log = new Log(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
-        var store = new FilePreferenceStore(folder, log);
-        if (!store.HasKey("1_Cash"))
-        {
-            store.SetString("1_Cash", Owned.ToString(CultureInfo.InvariantCulture));
-            store.SetInt("World_1_Clean_1_LV", 1);
-            store.Flush();
-        }
-
-        var runtime = new Runtime(new RuntimeServices { Log = log, Preferences = store });
-        var runner = new HeadlessRunner(runtime, Step);
-        GameEntry.CreateFirstScene(runtime);
-        if (!runner.RunUntil(() => PlayerMgr.Instance.moveProxy is not null))
-        {
-            throw new InvalidOperationException("play never started");
-        }
-
-        return (runtime, runner);
+        var game = GameBuilder.New()
+            .InSaveFolder(folder)
+            .WithRecords(records =>
+            {
+                if (!records.Store.HasKey("1_Cash"))
+                {
+                    records.Cash = Owned;
+                    records.Area(1).CleanInfo.Lv = 1;
+                }
+            })
+            .WithClock(new SystemClock())
+            .LogTo(new ConsoleLogSink { MinimumLevel = LogLevel.Warning })
+            .WithoutLogCapture()
+            .Play();
+        return (game.Runtime, game.Runner);
     }
 
     private static void StandOnPad()
