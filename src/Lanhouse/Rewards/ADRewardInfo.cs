@@ -71,6 +71,7 @@ public sealed class ADRewardInfo
         curTime = 0f;
         ADRewardTime = TimeMgr.GetTimeStamp(true) + maxRewardTime;
         GetTimeProgress();
+        Debug.Log($"Boost {adRewardType} runs for {maxRewardTime} s");
         Send.SendMsg(SendType.ADRewardStateChange, adRewardType, true);
     }
 
@@ -108,6 +109,7 @@ public sealed class ADRewardInfo
 
         state = ADRewardState.Ready;
         ADRewardTime = 0;
+        Debug.Log($"Boost {adRewardType} is over");
         Send.SendMsg(SendType.ADRewardStateChange, adRewardType, false);
     }
 

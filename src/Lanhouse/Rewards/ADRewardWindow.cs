@@ -3,6 +3,7 @@ using Lanhouse.Agents;
 using Lanhouse.Economy;
 using Lanhouse.Effects;
 using Lanhouse.Frame;
+using Lanhouse.Platform.Services;
 using Lanhouse.Platform.UI;
 using Lanhouse.UI;
 
@@ -85,7 +86,11 @@ public sealed class ADRewardWindow : BaseWindowWrapper<ADRewardWindow>, IEscapab
         imgBoostAD = Util.GetChildControl<Image>(GameObject, "BG/bg02/btnBoost/layout/icon");
     }
 
-    protected override void OnPreOpen() => Runtime?.Analytics.TrackEvent($"ad_{curRewardType}_BtnDisplay");
+    protected override void OnPreOpen()
+    {
+        Debug.Log($"Reward offer: {curRewardType}");
+        Runtime?.Analytics.TrackEvent($"ad_{curRewardType}_BtnDisplay");
+    }
 
     protected override void InitMsg()
     {

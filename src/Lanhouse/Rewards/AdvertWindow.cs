@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lanhouse.Frame;
+using Lanhouse.Platform.Services;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.UI;
 using Lanhouse.UI;
@@ -88,6 +89,7 @@ public sealed class AdvertWindow : BaseWindowWrapper<AdvertWindow>, IEscapable
 
         var reward = watched ? onWatched : null;
         onWatched = null;
+        Debug.Log(isRewarded ? $"Advertisement for {placement} watched to the end" : "Advertisement closed");
         CloseWindow();
         reward?.Invoke();
     }
@@ -157,6 +159,7 @@ public sealed class AdvertWindow : BaseWindowWrapper<AdvertWindow>, IEscapable
 
     private void Begin(bool rewarded, string adPlacement, Action? reward)
     {
+        Debug.Log(rewarded ? $"Advertisement for {adPlacement}" : "Advertisement between upgrades");
         isRewarded = rewarded;
         placement = adPlacement;
         onWatched = reward;

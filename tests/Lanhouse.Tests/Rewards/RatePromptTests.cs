@@ -36,6 +36,22 @@ public sealed class RatePromptTests
     }
 
     [Fact]
+    public void Levels_of_the_third_room_of_the_first_area_ask_for_a_rating_once_after_the_camera_comes_back()
+    {
+        using var game = new WorldGame(g => g.House(1, 2).Lv = 1);
+
+        game.House(1, 3).Unlock();
+        game.Runner.RunSeconds(1);
+        Assert.False(RateOpen, "not while the camera shows the room");
+        Assert.True(game.Runner.RunUntil(() => RateOpen, 600));
+        Click("BG/bg02/btnNO");
+
+        game.House(1, 3).Upgrade();
+        game.Runner.RunSeconds(10);
+        Assert.False(RateOpen);
+    }
+
+    [Fact]
     public void Agreeing_to_rate_closes_the_prompt_records_it_and_thanks_the_player()
     {
         using var game = new WorldGame();
