@@ -45,6 +45,9 @@ public sealed partial class HouseView
     /// <summary>The player who last entered the door zone.</summary>
     public PlayerMoveProxy? insidePlayer { get; private set; }
 
+    /// <summary>What the camera follows to show the room: its computers, in the middle of the room, else the room itself.</summary>
+    public Transform ViewPoint => GetCurComputer()?.Trans ?? Transform;
+
     public void SetCustomer(CustomerView customerView) => curCustomerView = customerView;
 
     /// <summary>The current level's computers; none while the room is locked.</summary>
@@ -176,7 +179,7 @@ public sealed partial class HouseView
 
         if (CameraCtrl.Existing is { } camera && ReferenceEquals(camera.target, customer.Transform))
         {
-            camera.SetTarget(Transform, false);
+            camera.SetTarget(ViewPoint, false);
         }
     }
 
@@ -209,7 +212,7 @@ public sealed partial class HouseView
             return;
         }
 
-        if (CameraCtrl.Existing is { } camera && ReferenceEquals(camera.target, Transform) && curLv <= 1
+        if (CameraCtrl.Existing is { } camera && IsFollowed(camera) && curLv <= 1
             && PlayerMgr.Instance.moveProxy is { } player)
         {
             // The first visit is over: the camera and the joystick are the player's again.
@@ -224,6 +227,8 @@ public sealed partial class HouseView
             CleanedAndEmpty();
         }
     }
+
+    private bool IsFollowed(CameraCtrl camera) => ReferenceEquals(camera.target, ViewPoint) || ReferenceEquals(camera.target, Transform);
 
     // The room changed level with customers inside: each takes the same place at the new level's computers.
     private void RefreshCustomersOnUpgrade()

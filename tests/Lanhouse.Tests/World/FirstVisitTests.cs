@@ -44,7 +44,7 @@ public sealed class FirstVisitTests
         Assert.All(customers, c => Assert.Equal(CustomerState.ToHouse, c.m_state));
 
         game.Game.StepUntil(() => customers.All(c => c.m_state == CustomerState.PlayComputer), "both seated", 60 * 15);
-        Assert.Same(room.Transform, camera.target);
+        Assert.Same(room.ViewPoint, camera.target);
         Assert.Equal(customers, room.CustomerList);
         var computers = room.GetCurComputer()!.computerList;
         Assert.Same(customers[0], computers[0].curCustomer);
@@ -71,5 +71,22 @@ public sealed class FirstVisitTests
         Assert.All(customers, c => Assert.False(c.GameObject.ActiveSelf));
         Assert.False(pair.IsArrived);
         Assert.Null(pair.targetMachine);
+
+        // Cleaned, room 1 takes the next pair, and the pair that left comes back as the line's new last pair.
+        var made = CustomerObjects();
+        foreach (var piece in new[] { room.BedList[0], room.WindowList[0], room.CpuList[0] })
+        {
+            room.CleanCheck(piece!, 1000f);
+        }
+
+        game.Game.StepUntil(() => line[0].IsArrived && reception.TargetHouseQueue[0] is not null, "the next pair and a room", 60 * 5);
+        game.Game.StepUntil(() => line[^1] == pair, "the pair back in line", 60 * 5);
+        Assert.Empty(reception.WaitUseCustomerList);
+        Assert.All(customers, c => Assert.True(c.GameObject.ActiveSelf));
+        Assert.All(customers, c => Assert.Equal(CustomerState.ToQueue, c.m_state));
+        Assert.Equal(made, CustomerObjects());
     }
+
+    private static int CustomerObjects() =>
+        ObjectPool.Instance.GetTrans()!.Children.Count(child => child.GameObject.GetComponent<CustomerProxy>() is not null);
 }
