@@ -144,7 +144,7 @@ public sealed class WindowHost
             renderer.Draw(runtime, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
             var last = frame == lastFrame;
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (Raylib.IsKeyPressed(KeyboardKey.F2))
             {
                 SaveScreenshot(KeyScreenshotPath());
             }
@@ -203,7 +203,7 @@ public sealed class WindowHost
         return exitCode;
     }
 
-    // F12: a picture of the window beside the save, named by the moment it was taken.
+    // F2: a picture of the window beside the save, named by the moment it was taken.
     private string KeyScreenshotPath() =>
         Path.Combine(PlayerDataFolder.Resolve(options.SaveDirectory), $"screenshot-{runtime.Clock.UtcNow:yyyyMMdd-HHmmss-fff}.png");
 

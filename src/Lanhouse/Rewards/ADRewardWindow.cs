@@ -130,7 +130,8 @@ public sealed class ADRewardWindow : BaseWindowWrapper<ADRewardWindow>, IEscapab
                 SetValue(txtBoostMul, BoostText(type));
                 break;
             default:
-                rewardCash = ADRewardMgr.Instance.GetCashReward() * CashRewardFactor;
+                // Cash is kept in whole units: the amount shown is the amount paid.
+                rewardCash = Math.Round(ADRewardMgr.Instance.GetCashReward() * CashRewardFactor, MidpointRounding.ToEven);
                 Util.SetText(txtTitle, "Free Reward");
                 SetValue(txtReward, ToolMgr.Instance.ACNum(rewardCash, false, 3));
                 Util.SetSprite(imgIcon, "money28", "UI", false);

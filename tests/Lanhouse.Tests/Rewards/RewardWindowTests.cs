@@ -62,15 +62,16 @@ public sealed class RewardWindowTests : IDisposable
         Assert.True(income > 0);
         var cash = game.Cash;
         ADRewardWindow.OpenWindow(ADRewardType.FlyCoin);
-        Assert.Equal(ToolMgr.Instance.ACNum(income * 6.25, false, 3), TextOf("bg03/txtCash"));
+        var reward = Math.Round(income * 6.25, MidpointRounding.ToEven);
+        Assert.Equal(reward, Window.rewardCash);
+        Assert.Equal(ToolMgr.Instance.ACNum(reward, false, 3), TextOf("bg03/txtCash"));
 
         Click(Part("btnCollect"));
         Assert.Equal(cash, game.Cash);
         Assert.Equal(["rewarded FlyCoin"], Service.Requests.Where(r => r.StartsWith("rewarded", StringComparison.Ordinal)));
         Service.Reward();
 
-        // Cash is kept in whole units.
-        Assert.Equal(cash + Math.Round(income * 6.25, MidpointRounding.ToEven), game.Cash);
+        Assert.Equal(cash + reward, game.Cash);
         Assert.False(WindowOpen);
     }
 
