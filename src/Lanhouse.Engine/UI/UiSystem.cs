@@ -105,6 +105,30 @@ public sealed class UiSystem
         return false;
     }
 
+    /// <summary>
+    /// Where a widget's rectangle shows on screen, in pixels (origin top left, y down), from its current placement;
+    /// false when it is under no canvas or its world canvas cannot be seen.
+    /// </summary>
+    public bool TryGetScreenRect(Transform widget, out Rect rect)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        rect = default;
+        if (!TryGetLocalToScreen(widget, out var toScreen))
+        {
+            return false;
+        }
+
+        var local = widget.GameObject.GetComponent<RectTransform>()?.Rect ?? default;
+        var a = Vector2.Transform(local.Min, toScreen);
+        var b = Vector2.Transform(local.Max, toScreen);
+        var c = Vector2.Transform(new Vector2(local.X, local.Max.Y), toScreen);
+        var d = Vector2.Transform(new Vector2(local.Max.X, local.Y), toScreen);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        rect = new Rect(min, max - min);
+        return true;
+    }
+
     /// <summary>A screen pixel in a widget's own units (y up, origin at its pivot), for example to put a knob under the finger.</summary>
     public bool TryScreenToLocal(Transform widget, Vector2 screen, out Vector2 local)
     {

@@ -56,3 +56,15 @@ public sealed class WindowFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A table of cases that each need a display for a real window; skipped with the reason when there is none.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!LanhouseProcess.HasDisplay)
+        {
+            Skip = "No DISPLAY or WAYLAND_DISPLAY: run the tests under xvfb-run -a to include the real-window test";
+        }
+    }
+}

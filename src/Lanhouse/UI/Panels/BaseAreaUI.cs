@@ -34,6 +34,11 @@ public abstract class BaseAreaUI
 
         unlockTr = root.Transform.Find(UnlockPath);
         unlockTr?.GameObject.SetActive(false);
+        if (unlockTr is not null)
+        {
+            root.GetOrAddComponent<SignPlacement>().Sign = unlockTr;
+        }
+
         txtLv = Find<Text>(TitlePath);
         txtUnlockCash = Find<Text>(UnlockPath + "/txtmoney");
         imgUnlockFill = Find<Image>(UnlockPath + "/outline/imgFill");

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Lanhouse.Agents;
+using Lanhouse.Platform.Rendering;
+using Lanhouse.Platform.Scene;
+using Lanhouse.Platform.UI;
+
+namespace Lanhouse.UI;
+
+/// <summary>
+/// Keeps a facility's cost sign readable where it floats over the venue: pushed down below the HUD's top panels
+/// instead of sliding under them, and faded while the player stands in front of it, so the sign never hides them.
+/// </summary>
+public sealed class SignPlacement : Component
+{
+    /// <summary>How opaque a sign is while the player stands in front of it.</summary>
+    public const float CoveringAlpha = 0.3f;
+
+    public const float FadePerSecond = 5f;
+
+    /// <summary>Pixels kept between the HUD's top panels and a sign pushed below them.</summary>
+    public const float HudGap = 6f;
+
+    /// <summary>The player's height, feet to cap, in world units: the part of the screen a sign must not hide.</summary>
+    public const float PlayerHeight = 2f;
+
+    public const string TopPanelsPath = "Root/Top";
+
+    private CanvasGroup? group;
+
+    /// <summary>The sign itself ("UnlockUI/unlock area"); its parent is what is moved.</summary>
+    public Transform? Sign { get; set; }
+
+    /// <summary>How far the sign is pushed down, in its canvas's units.</summary>
+    public float Shift { get; private set; }
+
+    /// <summary>Whether the sign was over the player, who stood in front of it, at the last frame.</summary>
+    public bool CoversPlayer { get; private set; }
+
+    public override UpdatePhase Phase => UpdatePhase.Interface;
+
+    protected override void LateUpdate()
+    {
+        if (Sign is not { } sign || sign.Parent is not { } holder || Runtime is not { } runtime)
+        {
+            return;
+        }
+
+        group ??= GetOrAddComponent<CanvasGroup>();
+        var ui = runtime.Ui;
+        var camera = ui.Camera ?? Camera.FindMain(runtime);
+        if (!sign.GameObject.ActiveInHierarchy || camera is null || !ui.TryGetScreenRect(sign, out var rect)
+            || !ui.TryGetLocalToScreen(Transform, out var canvasToScreen))
+        {
+            CoversPlayer = false;
+            group.Alpha = 1f;
+            if (Shift != 0f)
+            {
+                Shift = 0f;
+                holder.LocalPosition = new Vector3(holder.LocalPosition.X, 0f, holder.LocalPosition.Z);
+            }
+
+            return;
+        }
+
+        var pixelsPerUnit = MathF.Sqrt(MathF.Abs(canvasToScreen.M11 * canvasToScreen.M22 - canvasToScreen.M12 * canvasToScreen.M21));
+        if (pixelsPerUnit > 0f)
+        {
+            // Measured from where the sign would be unpushed, so the push follows the sign back up as the camera moves.
+            var unpushedTop = rect.Y - Shift * pixelsPerUnit;
+            var hudBottom = HudBottomOver(rect.X, rect.X + rect.Width);
+            var push = hudBottom > 0f ? MathF.Max(0f, hudBottom + HudGap - unpushedTop) / pixelsPerUnit : 0f;
+            rect = new Rect(rect.X, rect.Y + (push - Shift) * pixelsPerUnit, rect.Width, rect.Height);
+            Shift = push;
+            holder.LocalPosition = new Vector3(holder.LocalPosition.X, -push, holder.LocalPosition.Z);
+        }
+
+        CoversPlayer = InFrontOfSign(camera, runtime.Input.ScreenSize, rect);
+        var target = CoversPlayer ? CoveringAlpha : 1f;
+        var step = FadePerSecond * Time.UnscaledDeltaTime;
+        group.Alpha = group.Alpha < target ? MathF.Min(target, group.Alpha + step) : MathF.Max(target, group.Alpha - step);
+    }
+
+    // The lowest edge of the HUD's top panels that share columns with the sign; 0 when none does.
+    private static float HudBottomOver(float left, float right)
+    {
+        if (!Windows.IsOpen(nameof(BattleWindow)) || BattleWindow.Instance?.Transform.Find(TopPanelsPath) is not { } top
+            || top.GameObject.Runtime is not { } runtime)
+        {
+            return 0f;
+        }
+
+        var bottom = 0f;
+        for (var i = 0; i < top.ChildCount; i++)
+        {
+            var panel = top.GetChild(i);
+            if (panel.GameObject.ActiveInHierarchy && runtime.Ui.TryGetScreenRect(panel, out var rect)
+                && rect.X < right && rect.X + rect.Width > left && rect.Y < runtime.Input.ScreenSize.Y * 0.5f)
+            {
+                bottom = MathF.Max(bottom, rect.Y + rect.Height);
+            }
+        }
+
+        return bottom;
+    }
+
+    // The player's figure on screen, from the feet up to the cap, overlaps the sign and is nearer the camera.
+    private bool InFrontOfSign(Camera camera, Vector2 screen, Rect sign)
+    {
+        if (PlayerMgr.Instance.moveProxy?.Transform is not { } player)
+        {
+            return false;
+        }
+
+        var feet = camera.WorldToScreenPoint(player.Position, screen);
+        var cap = camera.WorldToScreenPoint(player.Position + new Vector3(0f, PlayerHeight, 0f), screen);
+        // Depth compared on the floor: the sign floats high over its pad, nearer a camera that looks down.
+        var ground = new Vector3(Transform.Position.X, player.Position.Y, Transform.Position.Z);
+        var signDepth = camera.WorldToScreenPoint(ground, screen).Z;
+        if (feet.Z <= 0f || feet.Z >= signDepth)
+        {
+            return false;
+        }
+
+        var halfWidth = (feet.Y - cap.Y) * 0.3f;
+        var figure = new Rect(feet.X - halfWidth, cap.Y, 2f * halfWidth, feet.Y - cap.Y);
+        return figure.X < sign.X + sign.Width && figure.X + figure.Width > sign.X && figure.Y < sign.Y + sign.Height && figure.Y + figure.Height > sign.Y;
+    }
+
+    private static WindowMgr Windows => WindowMgr.Instance;
+}

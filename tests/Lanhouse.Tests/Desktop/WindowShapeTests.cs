@@ -1,0 +1,78 @@
+using System.Numerics;
+using Lanhouse.Harness;
+using Lanhouse.Platform.UI;
+using Lanhouse.Tests.Frame;
+using Lanhouse.UI;
+using Color = Raylib_cs.Color;
+
+namespace Lanhouse.Tests.Desktop;
+
+/// <summary>
+/// The HUD in real windows of any shape: the cash and star panels sit in their top corners at the size the 540x960
+/// portrait gives them when the window is that high (not stretched with a wide window), and the joystick keeps its
+/// share of the shorter side, on screen and below the player. Where each panel is comes from the same game run
+/// headless at the same screen size; the screenshots show that it is drawn there.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class WindowShapeTests(WindowShapeShots shots) : IClassFixture<WindowShapeShots>
+{
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_hud_panels_and_the_joystick_fit_the_window_and_are_drawn_where_laid_out(int width, int height)
+    {
+        var shot = shots.Of(width, height);
+        Assert.True(shot.Saved, shot.Run.Error);
+        Assert.Equal((width, height), (shot.Image.Width, shot.Image.Height));
+        using var game = GameBuilder.New().WithScreen(width, height).Play();
+        game.Runtime.Ui.BuildDrawList();
+        // Pixels per canvas unit: the 540x960 portrait's 0.72, times the smaller of the window's two ratios to it.
+        var unit = 0.72f * MathF.Min(width / 540f, height / 960f);
+
+        var cash = RectOf(game, "Root/Top/Cash");
+        Assert.Equal(new Rect(30f * unit, 35f * unit, 240f * unit, 70f * unit), cash, new RectNear(1.5f));
+        var stars = RectOf(game, "Root/Top/ProductCoin");
+        Assert.Equal(new Rect(width - 300f * unit, 35f * unit, 260f * unit, 70f * unit), stars, new RectNear(1.5f));
+        Assert.True(cash.Max.Y < 0.12f * height && stars.Max.Y < 0.12f * height, $"panels reach {cash.Max.Y} and {stars.Max.Y} of {height}");
+
+        var ring = RectOf(game, BattleWindow.JoystickPath + "/BG");
+        var share = 220f * 0.72f / 540f;
+        Assert.Equal(share * Math.Min(width, height), ring.Width, 1.5f);
+        Assert.Equal(width / 2f, ring.Center.X, 1.5f);
+        Assert.True(ring.Y > 0 && ring.Max.Y < height, $"joystick {ring} leaves the {width}x{height} window");
+        var player = game.Screen.ToScreen(game.Screen.PlayerPosition);
+        Assert.True(ring.Y > player.Y, $"joystick top {ring.Y} is over the player at {player.Y}");
+
+        Assert.True(IsGreen(shot.PixelAt((int)CentreOf(game, BattleWindow.CashIconPath).X, (int)CentreOf(game, BattleWindow.CashIconPath).Y)), "no cash icon where laid out");
+        // The star's upper arm: its middle carries the level number.
+        var starRect = RectOf(game, BattleWindow.StarIconPath);
+        var star = new Vector2(starRect.Center.X, starRect.Y + starRect.Height * 0.25f);
+        Assert.True(shot.ShareAround(star, 1, IsStarYellow) > 0.5, $"no star at {star}: {shot.PixelAt((int)star.X, (int)star.Y)}");
+        var knob = ring.Center;
+        var floorBeside = new Vector2(knob.X + ring.Width * 0.75f, knob.Y);
+        Assert.True(shot.PixelAt((int)knob.X, (int)knob.Y).B > shot.PixelAt((int)floorBeside.X, (int)floorBeside.Y).B + 20,
+            $"the joystick knob at {knob} is not whiter than the floor beside it");
+    }
+
+    private static Rect RectOf(Game game, string path)
+    {
+        var widget = game.Screen.Find("BattleWindow/" + path) ?? throw new InvalidOperationException("no " + path);
+        Assert.True(game.Runtime.Ui.TryGetScreenRect(widget.Transform, out var rect), path + " is not on screen");
+        return rect;
+    }
+
+    private static Vector2 CentreOf(Game game, string path) => game.Screen.CentreOf("BattleWindow/" + path);
+
+    private static bool IsGreen(Color c) => c.G > c.R + 40 && c.G > c.B + 20;
+
+    private static bool IsStarYellow(Color c) => c.R > 200 && c.G > 120 && c.B < 110;
+
+    private sealed class RectNear(float pixels) : IEqualityComparer<Rect>
+    {
+        public bool Equals(Rect a, Rect b) =>
+            MathF.Abs(a.X - b.X) <= pixels && MathF.Abs(a.Y - b.Y) <= pixels && MathF.Abs(a.Width - b.Width) <= pixels && MathF.Abs(a.Height - b.Height) <= pixels;
+
+        public int GetHashCode(Rect rect) => 0;
+    }
+}
