@@ -20,18 +20,20 @@ namespace Lanhouse.Bench;
 [MemoryDiagnoser]
 public class VenueCrowdBench
 {
-    public const int CrowdSize = 60;
-
     private const float FrameTime = 1f / 60f;
     private const int SpotCount = 256;
     private const float ArrivedWithin = 0.1f;
 
-    private readonly NavAgent[] walkers = new NavAgent[CrowdSize];
+    private NavAgent[] walkers = [];
     private readonly Vector3[] spots = new Vector3[SpotCount];
     private readonly SeededRandom random = new(6);
     private Game game = null!;
     private Runtime runtime = null!;
     private int destinationsGiven;
+
+    /// <summary>How many customers walk: the cost of a frame should grow with them only by what each one does.</summary>
+    [Params(30, 60, 120, 240)]
+    public int CrowdSize { get; set; } = 60;
 
     [GlobalSetup]
     public void Setup()
@@ -54,6 +56,7 @@ public class VenueCrowdBench
         player.Transform.Position = reception.Transform.Position + new Vector3(0, 0, 2.8f);
 
         FindReachableSpots(door);
+        walkers = new NavAgent[CrowdSize];
         var template = LocalAssetMgr.Instance.Load_Template("Player/Customer") ?? throw new InvalidOperationException("No customer template");
         for (var i = 0; i < CrowdSize; i++)
         {
