@@ -10,7 +10,7 @@ namespace Lanhouse.Platform.Physics;
 /// static. It looks for its body again when a body at or above it is switched on or off and when its own parent
 /// changes (not when a further ancestor is moved under a body). Which pairs report is written on <see cref="PhysicsWorld"/>.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformWatcher
 {
     private bool isTrigger;
     private int settingsVersion;
@@ -29,6 +29,7 @@ public abstract class Collider : Component
     internal int DynamicIndex = -1;
     internal List<Collider>? OverlapsNow;
     internal List<Collider>? OverlapsBefore;
+    internal bool QueuedForSync;
 
     public bool IsTrigger
     {
@@ -127,6 +128,8 @@ public abstract class Collider : Component
 
     protected override void OnDisable() => World?.Unregister(this);
 
+    void ITransformWatcher.OnTransformStale(Transform transform) => World?.NoteMoved(this);
+
     protected override void OnCloned(CloneMap map)
     {
         World = null;
@@ -138,6 +141,7 @@ public abstract class Collider : Component
         DynamicIndex = -1;
         OverlapsNow = null;
         OverlapsBefore = null;
+        QueuedForSync = false;
         shapeTransformVersion = -1;
         shapeSettingsVersion = -1;
     }

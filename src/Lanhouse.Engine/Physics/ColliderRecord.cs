@@ -3,8 +3,8 @@ using Lanhouse.Platform.Scene;
 namespace Lanhouse.Platform.Physics;
 
 /// <summary>
-/// What the world remembers of a registered collider, kept in one array so a step can tell which colliders
-/// moved by reading only their transforms.
+/// What the world remembers of a registered collider, kept in one array; a sync compares it with the transforms
+/// of the colliders that went stale to tell which really changed.
 /// </summary>
 internal struct ColliderRecord
 {

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> dynamics = new();
     private readonly List<Collider> statics = new();
     private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> toSync = new();
     private readonly BroadPhaseGrid grid = new();
     private readonly TriggerTracker tracker;
     private readonly uint[] layerCollisions = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
@@ -31,6 +32,7 @@ public sealed partial class PhysicsWorld
     private int recordCount;
     private int nextColliderId;
     private bool staticsDirty;
+    private bool dynamicsDirty;
 
     internal PhysicsWorld(Runtime runtime) => tracker = new TriggerTracker(runtime.Log);
 
@@ -112,6 +114,8 @@ public sealed partial class PhysicsWorld
             Parent = transform.Parent,
             TransformVersion = int.MinValue,
         };
+        transform.AddWatcher(collider);
+        QueueSync(collider);
     }
 
     internal void Unregister(Collider collider)
@@ -128,10 +132,14 @@ public sealed partial class PhysicsWorld
             SolidVersion++;
         }
 
+        record.Transform.RemoveWatcher(collider);
         var last = records[recordCount - 1];
         records[collider.Slot] = last;
         last.Collider.Slot = collider.Slot;
         records[--recordCount] = default;
+
+        // The moving list keeps the records' order, which the swap above may have changed.
+        dynamicsDirty = true;
         collider.World = null;
         collider.Slot = -1;
         collider.DynamicIndex = -1;
@@ -143,6 +151,25 @@ public sealed partial class PhysicsWorld
         if (collider.World == this)
         {
             records[collider.Slot].TransformVersion = int.MinValue;
+            QueueSync(collider);
+        }
+    }
+
+    /// <summary>A registered collider's transform went stale: it moved, or something above it did.</summary>
+    internal void NoteMoved(Collider collider)
+    {
+        if (collider.World == this)
+        {
+            QueueSync(collider);
+        }
+    }
+
+    private void QueueSync(Collider collider)
+    {
+        if (!collider.QueuedForSync)
+        {
+            collider.QueuedForSync = true;
+            toSync.Add(collider);
         }
     }
 
@@ -198,34 +225,57 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Brings the registry up to date: colliders whose transform, parent, settings or body changed are placed
-    /// again (reading only the transforms of the others), static colliders are laid out in the grid again if any of
-    /// them changed, and the list of moving colliders is rebuilt.
+    /// Brings the registry up to date: colliders whose transform, parent, settings or body changed since the last
+    /// sync (and only those: their transforms tell when they go stale) are placed again, static colliders are laid
+    /// out in the grid again if any of them changed, and the list of moving colliders is rebuilt if it changed.
     /// </summary>
     private void SyncColliders()
     {
-        dynamics.Clear();
-        for (var i = 0; i < recordCount; i++)
+        // Indexed: placing a collider only reads transforms, but a new entry would still be seen.
+        for (var i = 0; i < toSync.Count; i++)
         {
-            ref var record = ref records[i];
+            var collider = toSync[i];
+            collider.QueuedForSync = false;
+            if (collider.World != this)
+            {
+                continue;
+            }
+
+            // Reading the version also brings the transform up to date, so its next change is heard again.
+            ref var record = ref records[collider.Slot];
             var transform = record.Transform;
-            var collider = record.Collider;
             if (transform.Version != record.TransformVersion || !ReferenceEquals(transform.Parent, record.Parent))
             {
                 Refresh(ref record);
             }
+        }
 
-            if (record.IsDynamic)
-            {
-                collider.DynamicIndex = dynamics.Count;
-                dynamics.Add(collider);
-            }
+        toSync.Clear();
+        if (dynamicsDirty)
+        {
+            RebuildDynamics();
         }
 
         if (staticsDirty)
         {
             RebuildStatics();
         }
+    }
+
+    private void RebuildDynamics()
+    {
+        dynamics.Clear();
+        for (var i = 0; i < recordCount; i++)
+        {
+            if (records[i].IsDynamic)
+            {
+                var collider = records[i].Collider;
+                collider.DynamicIndex = dynamics.Count;
+                dynamics.Add(collider);
+            }
+        }
+
+        dynamicsDirty = false;
     }
 
     private void Refresh(ref ColliderRecord record)
@@ -244,6 +294,7 @@ public sealed partial class PhysicsWorld
         var isDynamic = collider.Body is not null;
         var isSolidStatic = !isDynamic && !collider.IsTrigger;
         staticsDirty |= !isDynamic || !record.IsDynamic;
+        dynamicsDirty |= isDynamic != record.IsDynamic;
         if (isSolidStatic || record.IsSolidStatic)
         {
             SolidVersion++;

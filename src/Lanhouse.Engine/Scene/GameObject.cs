@@ -11,6 +11,9 @@ public sealed class GameObject
 
     private readonly List<Component> components = new(4);
     private bool activeSelf = true;
+
+    // Kept equal to activeSelf && the parent's value, so the frame's many checks do not walk up the tree.
+    private bool activeInHierarchy = true;
     private int layer;
 
     /// <summary>Creates a live root object in the current runtime.</summary>
@@ -72,7 +75,7 @@ public sealed class GameObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     public IReadOnlyList<Component> Components => components;
 
@@ -85,6 +88,7 @@ public sealed class GameObject
 
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        RefreshActiveInHierarchy();
         if (Runtime is not null && wasActive != ActiveInHierarchy)
         {
             Runtime.Lifecycle.OnHierarchyActiveChanged(this, ActiveInHierarchy);
@@ -207,6 +211,24 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component component) => components.Remove(component);
 
+    /// <summary>Recomputes the cached hierarchy state after this object's own flag or its parent changed.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var now = activeSelf && (Transform.Parent?.GameObject.activeInHierarchy ?? true);
+        if (now == activeInHierarchy)
+        {
+            return;
+        }
+
+        // Descendants depend on nothing else that changed, so the walk stops where a value stays.
+        activeInHierarchy = now;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].GameObject.RefreshActiveInHierarchy();
+        }
+    }
+
     /// <summary>
     /// Deep copy of <paramref name="original"/> and its children, live in the current runtime
     /// (or in <paramref name="parent"/>'s). The copy keeps the original's local placement under the new parent.
@@ -246,6 +268,7 @@ public sealed class GameObject
             Tag = source.Tag,
             layer = source.layer,
             activeSelf = source.activeSelf,
+            activeInHierarchy = source.activeSelf,
         };
         copy.Transform.CopyLocalFrom(source.Transform);
         map.Add(source, copy);

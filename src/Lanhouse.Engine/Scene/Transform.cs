@@ -6,7 +6,9 @@ namespace Lanhouse.Platform.Scene;
 /// <summary>
 /// Placement of an object relative to its parent, with an ordered child list.
 /// Conventions: Y is up, +Z is forward, +X is right; rotations are applied roll (Z), then pitch (X), then yaw (Y).
-/// The world matrix is cached and recomputed only after this transform or an ancestor changed.
+/// The world matrix is computed on read and cached until this transform or an ancestor changes. A change marks the
+/// transform and its descendants stale, stopping at any that are stale already (nothing has read them since their
+/// last change), so moving an object every frame costs what is read of it, not the size of its subtree.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -15,9 +17,13 @@ public sealed class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // Stale: not read since it or an ancestor changed. A stale transform's descendants are all stale too.
     private bool worldDirty = true;
+    private int version;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    private ITransformWatcher[] watchers = [];
+    private int watcherCount;
 
     public Transform? Parent { get; private set; }
 
@@ -25,8 +31,18 @@ public sealed class Transform : Component
 
     public int ChildCount => children.Count;
 
-    /// <summary>Changes whenever this transform's world placement may have changed (its own or an ancestor's move).</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Differs from any value read before whenever this transform's world placement may have changed since
+    /// (its own or an ancestor's move). Reading it brings the world placement up to date.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            Refresh();
+            return version;
+        }
+    }
 
     public Transform Root
     {
@@ -271,6 +287,8 @@ public sealed class Transform : Component
             runtime?.Lifecycle.AddRoot(GameObject);
         }
 
+        GameObject.RefreshActiveInHierarchy();
+
         if (worldPositionStays)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -303,6 +321,7 @@ public sealed class Transform : Component
     {
         Parent = parent;
         parent.children.Add(this);
+        GameObject.RefreshActiveInHierarchy();
         MarkDirty();
     }
 
@@ -310,6 +329,7 @@ public sealed class Transform : Component
     {
         Parent?.children.Remove(this);
         Parent = null;
+        GameObject.RefreshActiveInHierarchy();
         MarkDirty();
     }
 
@@ -321,14 +341,50 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// Tells <paramref name="watcher"/> each time this transform goes stale: after it has been read (through its
+    /// world placement or <see cref="Version"/>), the next change to it or an ancestor calls the watcher once.
+    /// </summary>
+    internal void AddWatcher(ITransformWatcher watcher)
+    {
+        if (watcherCount == watchers.Length)
+        {
+            Array.Resize(ref watchers, Math.Max(2, watcherCount * 2));
+        }
+
+        watchers[watcherCount++] = watcher;
+    }
+
+    internal void RemoveWatcher(ITransformWatcher watcher)
+    {
+        for (var i = 0; i < watcherCount; i++)
+        {
+            if (ReferenceEquals(watchers[i], watcher))
+            {
+                watchers[i] = watchers[--watcherCount];
+                watchers[watcherCount] = null!;
+                return;
+            }
+        }
+    }
+
     private void MarkDirty()
     {
-        // Versions always propagate, so a reader that skipped a frame still sees the change.
-        Version++;
-        worldDirty = true;
-        foreach (var child in children)
+        // A stale transform's descendants are stale already: the next read recomputes them all.
+        if (worldDirty)
         {
-            child.MarkDirty();
+            return;
+        }
+
+        worldDirty = true;
+        for (var i = 0; i < watcherCount; i++)
+        {
+            watchers[i].OnTransformStale(this);
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].MarkDirty();
         }
     }
 
@@ -338,6 +394,9 @@ public sealed class Transform : Component
         {
             return;
         }
+
+        // Recomputed means possibly moved: readers that kept the old version see the change.
+        version++;
 
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (Parent is null)
