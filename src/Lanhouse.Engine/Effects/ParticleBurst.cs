@@ -64,10 +64,15 @@ public sealed class ParticleBurst : Component
         }
 
         liveCount = count;
+        UpdatesWanted = liveCount > 0;
     }
 
     /// <summary>Removes every particle at once.</summary>
-    public void Stop() => liveCount = 0;
+    public void Stop()
+    {
+        liveCount = 0;
+        UpdatesWanted = false;
+    }
 
     protected override void OnEnable()
     {
@@ -75,6 +80,11 @@ public sealed class ParticleBurst : Component
         if (PlayOnEnable)
         {
             Play();
+        }
+        else
+        {
+            // An idle burst (most of a venue's) costs the frame nothing until it plays.
+            UpdatesWanted = IsPlaying;
         }
     }
 
@@ -84,7 +94,14 @@ public sealed class ParticleBurst : Component
         Stop();
     }
 
-    protected override void Update() => Simulate(Time.DeltaTime);
+    protected override void Update()
+    {
+        Simulate(Time.DeltaTime);
+        if (liveCount == 0)
+        {
+            UpdatesWanted = false;
+        }
+    }
 
     // Buffers are per burst: a copy must not write into the original's particles.
     protected override void OnCloned(CloneMap map)

@@ -26,6 +26,7 @@ public abstract class Component
     internal bool Started;
     internal bool EnableNotified;
     internal bool Destroyed;
+    internal bool UpdatesSuspended;
 
     public GameObject GameObject { get; internal set; } = null!;
 
@@ -69,6 +70,27 @@ public abstract class Component
 
     /// <summary>Destroyed on its own or with its object; the renderer and the game skip such components.</summary>
     public bool IsDestroyed => Destroyed;
+
+    /// <summary>
+    /// Whether the frame calls <see cref="Update"/> and <see cref="LateUpdate"/> (by default it does). A component
+    /// with nothing to do for a while, such as an effect that is not playing, turns this off to leave the frame's
+    /// lists, and on again when it has work: it then updates after the others of its phase, from the next frame at
+    /// the latest. Enabling, Start and every other callback are not affected.
+    /// </summary>
+    protected bool UpdatesWanted
+    {
+        get => !UpdatesSuspended;
+        set
+        {
+            if (UpdatesSuspended != value)
+            {
+                return;
+            }
+
+            UpdatesSuspended = !value;
+            GameObject?.Runtime?.Lifecycle.RefreshUpdating(this);
+        }
+    }
 
     /// <summary>Enabled, not destroyed, and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => isEnabled && !Destroyed && GameObject is { ActiveInHierarchy: true };
@@ -146,6 +168,7 @@ public abstract class Component
         copy.Started = false;
         copy.EnableNotified = false;
         copy.Destroyed = false;
+        copy.UpdatesSuspended = false;
         copy.GameObject = null!;
         return copy;
     }

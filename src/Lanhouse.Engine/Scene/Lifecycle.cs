@@ -85,6 +85,20 @@ internal sealed class Lifecycle(Runtime runtime)
         }
     }
 
+    /// <summary>A component stopped or resumed wanting frame calls.</summary>
+    public void RefreshUpdating(Component component)
+    {
+        if (component.UpdatesSuspended)
+        {
+            // Dropped from the lists at the next merge; the frame loops skip it until then.
+            needsCompaction |= listed.Contains(component);
+        }
+        else if (component.EnableNotified && !component.Destroyed && listed.Add(component))
+        {
+            joining.Add(component);
+        }
+    }
+
     private void Activate(GameObject gameObject)
     {
         if (gameObject.IsDestroyed)
@@ -196,7 +210,7 @@ internal sealed class Lifecycle(Runtime runtime)
         for (var i = 0; i < updating.Count; i++)
         {
             var component = updating[i];
-            if (component.Started && component.IsActiveAndEnabled)
+            if (component.Started && !component.UpdatesSuspended && component.IsActiveAndEnabled)
             {
                 // Called directly rather than through Guard: no delegate per call keeps frames allocation-free.
                 try
@@ -216,7 +230,7 @@ internal sealed class Lifecycle(Runtime runtime)
         for (var i = 0; i < lateUpdating.Count; i++)
         {
             var component = lateUpdating[i];
-            if (component.Started && component.IsActiveAndEnabled)
+            if (component.Started && !component.UpdatesSuspended && component.IsActiveAndEnabled)
             {
                 try
                 {
@@ -273,6 +287,18 @@ internal sealed class Lifecycle(Runtime runtime)
                 continue;
             }
 
+            if (!component.Started)
+            {
+                starting.Add(component);
+            }
+
+            if (component.UpdatesSuspended)
+            {
+                // Starts like any other, joins the lists when it wants updates again.
+                listed.Remove(component);
+                continue;
+            }
+
             var hooks = UpdateHooks.Of(component);
             if (hooks.Update)
             {
@@ -282,11 +308,6 @@ internal sealed class Lifecycle(Runtime runtime)
             if (hooks.LateUpdate)
             {
                 InsertByPhase(lateUpdating, component);
-            }
-
-            if (!component.Started)
-            {
-                starting.Add(component);
             }
         }
 
@@ -312,7 +333,7 @@ internal sealed class Lifecycle(Runtime runtime)
         for (var i = 0; i < list.Count; i++)
         {
             var component = list[i];
-            if (component.EnableNotified && !component.Destroyed)
+            if (component.EnableNotified && !component.Destroyed && !component.UpdatesSuspended)
             {
                 list[kept++] = component;
             }

@@ -39,6 +39,28 @@ public class ParticleBurstTests
     }
 
     [Fact]
+    public void AnIdleBurstCostsTheFrameNothingAndPlaysAgainWhenAsked()
+    {
+        var (runner, burst) = Burst(5);
+        var updating = burst.Runtime!.Lifecycle.Updating;
+        runner.Step();
+        Assert.DoesNotContain(burst, updating);
+
+        burst.Play();
+        runner.RunFrames(2);
+        Assert.Contains(burst, updating);
+        Assert.All(burst.Particles.ToArray(), particle => Assert.NotEqual(new Vector3(1f, 2f, 3f), particle.Position));
+
+        runner.RunFrames(10);
+        Assert.False(burst.IsPlaying);
+        Assert.DoesNotContain(burst, updating);
+
+        burst.Play();
+        runner.Step();
+        Assert.True(burst.Particles[0].Age > 0f);
+    }
+
+    [Fact]
     public void SameSeedGivesTheSameBurstAndStopClearsIt()
     {
         var (runnerA, a) = Burst(3);
