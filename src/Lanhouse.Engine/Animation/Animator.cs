@@ -115,7 +115,7 @@ public sealed class Animator : Component
         var index = Find(name, type);
         if (index >= 0)
         {
-            Player.Values[index] = value;
+            Player.SetValue(index, value);
         }
     }
 

@@ -23,6 +23,12 @@ internal sealed class AnimatorGraph
 
     public CompiledTransition[] Transitions { get; private set; } = Array.Empty<CompiledTransition>();
 
+    /// <summary>For each state, the transitions that may leave it, in the order they are tried.</summary>
+    public CompiledTransition[][] TransitionsFrom { get; private set; } = Array.Empty<CompiledTransition[]>();
+
+    /// <summary>For each state, whether one of its transitions waits for an exit time (so it depends on playback, not only on parameters).</summary>
+    public bool[] WaitsForExitTime { get; private set; } = Array.Empty<bool>();
+
     /// <summary>The state played after a reset, or -1 when there are no states.</summary>
     public int DefaultState { get; private set; } = -1;
 
@@ -64,6 +70,7 @@ internal sealed class AnimatorGraph
         var graph = new AnimatorGraph(states.ToArray(), parameters.ToArray(), stateIndex, parameterIndex);
         graph.ResolveNextStates(nextNames, warn);
         graph.Transitions = graph.CompileTransitions(data, warn);
+        graph.GroupTransitionsByState();
         graph.DefaultState = graph.ResolveDefault(data, warn);
         return graph;
     }
@@ -161,6 +168,20 @@ internal sealed class AnimatorGraph
         }
 
         return compiled.ToArray();
+    }
+
+    private void GroupTransitionsByState()
+    {
+        TransitionsFrom = new CompiledTransition[States.Length][];
+        WaitsForExitTime = new bool[States.Length];
+        for (var state = 0; state < States.Length; state++)
+        {
+            // An any-state transition never restarts the state it leads to.
+            TransitionsFrom[state] = Transitions
+                .Where(transition => transition.From >= 0 ? transition.From == state : transition.To != state)
+                .ToArray();
+            WaitsForExitTime[state] = TransitionsFrom[state].Any(static transition => transition.ExitTime > 0f);
+        }
     }
 
     private int ResolveDefault(Animator data, Action<string> warn)

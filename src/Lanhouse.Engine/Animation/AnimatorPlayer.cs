@@ -23,6 +23,11 @@ internal sealed class AnimatorPlayer
     // Bumped whenever the state is switched, so playback stops short when an event handler switched it.
     private int generation;
 
+    // Bumped by every parameter change: while it and the state stand still, no transition can start holding.
+    private int valuesVersion;
+    private int testedValuesVersion = -1;
+    private int testedState = -1;
+
     public AnimatorPlayer(Animator owner, AnimatorGraph graph)
     {
         this.owner = owner;
@@ -47,7 +52,7 @@ internal sealed class AnimatorPlayer
 
     public AnimatorGraph Graph { get; }
 
-    /// <summary>Parameter values by index: 0 or 1 for bools and triggers.</summary>
+    /// <summary>Parameter values by index: 0 or 1 for bools and triggers. Changed through <see cref="SetValue"/>.</summary>
     public int[] Values { get; }
 
     public int State { get; private set; } = -1;
@@ -71,6 +76,15 @@ internal sealed class AnimatorPlayer
             }
 
             return loops + stateTime / current.Length;
+        }
+    }
+
+    public void SetValue(int index, int value)
+    {
+        if (Values[index] != value)
+        {
+            Values[index] = value;
+            valuesVersion++;
         }
     }
 
@@ -228,14 +242,14 @@ internal sealed class AnimatorPlayer
 
     private void TakeTransition()
     {
-        foreach (var transition in Graph.Transitions)
+        var state = State;
+        if (testedState == state && testedValuesVersion == valuesVersion && !Graph.WaitsForExitTime[state])
         {
-            // An any-state transition never restarts the state it leads to.
-            if (transition.From >= 0 ? transition.From != State : transition.To == State)
-            {
-                continue;
-            }
+            return;
+        }
 
+        foreach (var transition in Graph.TransitionsFrom[state])
+        {
             if ((transition.ExitTime > 0f && NormalizedTime < transition.ExitTime) || !Holds(transition.Conditions))
             {
                 continue;
@@ -245,13 +259,16 @@ internal sealed class AnimatorPlayer
             {
                 if (Graph.Parameters[condition.Parameter].Type == AnimatorParameterType.Trigger)
                 {
-                    Values[condition.Parameter] = 0;
+                    SetValue(condition.Parameter, 0);
                 }
             }
 
             Enter(transition.To);
             return;
         }
+
+        testedState = state;
+        testedValuesVersion = valuesVersion;
     }
 
     private bool Holds(CompiledCondition[] conditions)

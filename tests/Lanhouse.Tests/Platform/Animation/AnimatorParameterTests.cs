@@ -56,6 +56,34 @@ public class AnimatorParameterTests
     }
 
     [Fact]
+    public void A_parameter_changed_where_no_transition_tests_it_counts_once_a_state_that_does_plays()
+    {
+        runner.RunFrames(3);
+        animator.SetTrigger("Drink");
+        runner.Step();
+        Assert.Equal("Drink", animator.CurrentStateName);
+
+        // Nothing leaves Drink on Idle; Drink ends into Idle on this frame, and Idle leaves on it on the next.
+        animator.SetBool("Idle", false);
+        runner.Step();
+        Assert.Equal("Idle", animator.CurrentStateName);
+        runner.Step();
+        Assert.Equal("Walk", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_transition_waiting_for_its_exit_time_is_taken_when_the_time_comes_though_no_parameter_changed()
+    {
+        animator.Transitions.Add(new() { From = "Idle", To = "Blink", ExitTime = 0.75f });
+        animator.Rebind();
+
+        runner.RunFrames(3);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        runner.Step();
+        Assert.Equal("Blink", animator.CurrentStateName);
+    }
+
+    [Fact]
     public void A_trigger_is_consumed_by_the_one_transition_it_fires()
     {
         animator.SetTrigger("Drink");
