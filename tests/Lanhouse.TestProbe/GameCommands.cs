@@ -27,6 +27,7 @@ internal static class GameCommands
         LocalSave.SetInt("before_flush", 7);
         game.StepSeconds(26);
         LocalSave.SetInt("after_flush", 9);
+        WaitForSaves();
         Say("played");
         using var never = new ManualResetEventSlim();
         never.Wait(Lifetime);
@@ -68,6 +69,15 @@ internal static class GameCommands
         }
 
         return GameBuilder.New().InSaveFolder(args[0]).WithClock(new SystemClock()).LogTo(new ConsoleLogSink()).WithoutLogCapture().Launch();
+    }
+
+    // The periodic save writes on another thread: a test kills the probe only once that write is on disk.
+    private static void WaitForSaves()
+    {
+        if (!LocalSave.Store.WaitForBackgroundWrite(Lifetime))
+        {
+            throw new TimeoutException("the periodic save never finished");
+        }
     }
 
     private static void Say(string line)

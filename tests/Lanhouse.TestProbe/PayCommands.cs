@@ -45,6 +45,11 @@ internal static class PayCommands
             inFlight = MoneyInFlight.Instance.Count;
             return guard.PeriodicFlushes > 0;
         });
+        if (!LocalSave.Store.WaitForBackgroundWrite(Lifetime))
+        {
+            return 1;
+        }
+
         Say("saved " + inFlight.ToString(CultureInfo.InvariantCulture));
         using var never = new ManualResetEventSlim();
         never.Wait(Lifetime);

@@ -51,14 +51,37 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             return false;
         }
 
-        if (!IsDirty)
+        return !IsDirty || WriteFile(Snapshot());
+    }
+
+    protected override Func<bool>? PrepareBackgroundWrite()
+    {
+        if (blockedReason is not null || !IsDirty)
         {
-            return true;
+            return null;
         }
 
+        var values = Snapshot();
+        return () =>
+        {
+            try
+            {
+                return WriteFile(values);
+            }
+            catch (Exception exception)
+            {
+                log.Error($"Preferences could not be saved to {FilePath}: {exception}");
+                return false;
+            }
+        };
+    }
+
+    // Called on the game's thread or, one at a time, on a background one.
+    private bool WriteFile(IReadOnlyDictionary<string, object> values)
+    {
         try
         {
-            var bytes = PreferenceFileFormat.Serialize(Snapshot());
+            var bytes = PreferenceFileFormat.Serialize(values);
             if (!Directory.Exists(Folder))
             {
                 Directory.CreateDirectory(Folder);

@@ -27,7 +27,18 @@ public interface IPreferenceStore
     /// <summary>True when something changed since the last flush.</summary>
     bool IsDirty { get; }
 
+    /// <summary>Writes the values and makes them durable before returning (after any background write still under way).</summary>
     void Flush();
+
+    /// <summary>
+    /// Saves like <see cref="Flush"/>, but only the copy of the values (<see cref="Snapshot"/>) is taken on the calling
+    /// thread; writing and syncing it happen on another, so a frame does not wait for the disk. Writes never overlap
+    /// and land in the order they were asked for. A failed one is reported and leaves the store dirty.
+    /// </summary>
+    void FlushInBackground();
+
+    /// <summary>Waits until no background write is under way; false if <paramref name="timeout"/> passed first.</summary>
+    bool WaitForBackgroundWrite(TimeSpan timeout);
 
     /// <summary>
     /// Called on the copy of the values that a flush writes, just before it is written: it may change the copy, never

@@ -1,13 +1,31 @@
 namespace Lanhouse.Platform.Storage;
 
-/// <summary>A store that keeps values only in memory; for tests and for runs without a save folder.</summary>
+/// <summary>
+/// A store that keeps values only in memory; for tests and for runs without a save folder. It also orders the
+/// writes of the stores built on it: a background write runs after the one before it, and a flush after both.
+/// </summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly List<IReadOnlyDictionary<string, object>> backups = new();
+    private readonly object savedGate = new();
+    private Task background = Task.CompletedTask;
+
+    // Changes made (on the game's thread) and how many of them the last successful write covered.
+    private int changes;
+    private int savedChanges;
 
     protected Dictionary<string, object> Values { get; } = new(StringComparer.Ordinal);
 
-    public bool IsDirty { get; protected set; }
+    public bool IsDirty
+    {
+        get
+        {
+            lock (savedGate)
+            {
+                return changes != savedChanges;
+            }
+        }
+    }
 
     public int FlushCount { get; private set; }
 
@@ -25,11 +43,21 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 
-    public void DeleteKey(string key) => IsDirty |= Values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (Values.Remove(key))
+        {
+            changes++;
+        }
+    }
 
     public void DeleteAll()
     {
-        IsDirty |= Values.Count > 0;
+        if (Values.Count > 0)
+        {
+            changes++;
+        }
+
         Values.Clear();
     }
 
@@ -45,11 +73,45 @@ public class MemoryPreferenceStore : IPreferenceStore
     public void Flush()
     {
         FlushCount++;
+
+        // Two writes never overlap, and this one, newer, lands after any still under way.
+        background.Wait();
+        var covered = changes;
         if (Write())
         {
-            IsDirty = false;
+            MarkSaved(covered);
         }
     }
+
+    public void FlushInBackground()
+    {
+        FlushCount++;
+        var covered = changes;
+        var write = PrepareBackgroundWrite();
+        if (write is null)
+        {
+            if (Write())
+            {
+                MarkSaved(covered);
+            }
+
+            return;
+        }
+
+        background = background.ContinueWith(
+            _ =>
+            {
+                if (write())
+                {
+                    MarkSaved(covered);
+                }
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
+    }
+
+    public bool WaitForBackgroundWrite(TimeSpan timeout) => background.Wait(timeout);
 
     /// <summary>
     /// Where a file-backed store makes the values durable; false when that failed (the store then stays dirty,
@@ -66,10 +128,29 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     protected virtual bool Write() => true;
 
+    /// <summary>
+    /// For <see cref="FlushInBackground"/>, on the calling thread: takes what is to be written (a
+    /// <see cref="Snapshot"/>) and returns the work that writes it on another thread, true when it succeeded; it must
+    /// not throw. Null when there is nothing to write off the thread: <see cref="Write"/> then runs at once.
+    /// </summary>
+    protected virtual Func<bool>? PrepareBackgroundWrite() => null;
+
+    private void MarkSaved(int covered)
+    {
+        lock (savedGate)
+        {
+            // Writes land in order; this keeps a late report of an older one from hiding newer changes.
+            if (covered - savedChanges > 0)
+            {
+                savedChanges = covered;
+            }
+        }
+    }
+
     private void Set(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
         Values[key] = value;
-        IsDirty = true;
+        changes++;
     }
 }

@@ -52,6 +52,9 @@ public static class LocalSave
 
     public static void SaveAll() => Store.Flush();
 
+    /// <summary>Copies the values now and writes them on another thread (see <see cref="IPreferenceStore.FlushInBackground"/>).</summary>
+    public static void SaveAllInBackground() => Store.FlushInBackground();
+
     public static void DeleteAll() => Store.DeleteAll();
 
     /// <summary>

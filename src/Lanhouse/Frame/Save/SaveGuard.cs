@@ -6,8 +6,9 @@ namespace Lanhouse.Frame;
 
 /// <summary>
 /// Keeps a long session's progress durable between the flushes on quit and focus loss: a desktop window may keep
-/// focus for hours, so the store is also flushed every 30 s of play while something changed, and when the process
-/// is asked to stop (SIGTERM, SIGINT / Ctrl+C). The signal arrives on another thread; it only raises a flag and
+/// focus for hours, so the store is also flushed every 30 s of play while something changed (the values are copied
+/// on the frame, the file is written and synced on another thread, so play does not stutter), and when the process
+/// is asked to stop (SIGTERM, SIGINT / Ctrl+C), then at once. The signal arrives on another thread; it only raises a flag and
 /// waits for the next frame to flush on the main thread, then lets the host quit. If no frame comes in time (the
 /// loop is stuck or not running), the signal gets its default effect so the process still stops.
 /// </summary>
@@ -81,7 +82,7 @@ public sealed class SaveGuard : Component
         sinceCheck = 0;
         if (LocalSave.Store.IsDirty)
         {
-            LocalSave.SaveAll();
+            LocalSave.SaveAllInBackground();
             PeriodicFlushes++;
         }
     }

@@ -1,0 +1,157 @@
+using Lanhouse.Platform.Services;
+using Lanhouse.Platform.Storage;
+using Lanhouse.Platform.Timing;
+
+namespace Lanhouse.Tests.Platform.Storage;
+
+/// <summary>Saves written off the game's thread: copied at the call, written in order, never two at once.</summary>
+public sealed class BackgroundFlushTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly TempFolder folder = new();
+    private readonly CaptureLogSink sink = new();
+    private readonly ManualClock clock = new(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc));
+
+    public void Dispose() => folder.Dispose();
+
+    private FilePreferenceStore Open(string? path = null) => new(path ?? folder.Path, new Log(sink), clock);
+
+    [Fact]
+    public void The_file_holds_the_values_as_they_were_at_the_call_and_later_changes_keep_the_store_dirty()
+    {
+        var store = Open();
+        var overlaid = 0;
+        store.SnapshotOverlay = values =>
+        {
+            overlaid++;
+            values["in_flight"] = 5;
+        };
+        store.SetInt("cash", 100);
+
+        store.FlushInBackground();
+        Assert.Equal(1, overlaid);
+        store.SetInt("cash", 250);
+        Assert.True(store.WaitForBackgroundWrite(Patience));
+
+        Assert.True(store.IsDirty);
+        var saved = Open();
+        Assert.Equal((100, 5), (saved.GetInt("cash"), saved.GetInt("in_flight")));
+        Assert.False(store.HasKey("in_flight"));
+
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Assert.Equal(250, Open().GetInt("cash"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_flush_after_many_background_saves_lands_last_and_nothing_changed_writes_nothing()
+    {
+        var store = Open();
+        for (var i = 1; i <= 20; i++)
+        {
+            store.SetInt("grade", i);
+            store.FlushInBackground();
+        }
+
+        store.SetInt("grade", 99);
+        store.Flush();
+        Assert.Equal(99, Open().GetInt("grade"));
+
+        var written = File.GetLastWriteTimeUtc(Path.Combine(folder.Path, "preferences.json"));
+        File.SetLastWriteTimeUtc(Path.Combine(folder.Path, "preferences.json"), written.AddHours(-1));
+        store.FlushInBackground();
+        Assert.True(store.WaitForBackgroundWrite(Patience));
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(Path.Combine(folder.Path, "preferences.json")));
+        Assert.Equal(22, store.FlushCount);
+    }
+
+    [Fact]
+    public void A_failed_background_save_is_reported_leaves_the_store_dirty_and_the_next_save_retries()
+    {
+        var blocked = Path.Combine(folder.Path, "save");
+        File.WriteAllText(blocked, "a file where the save folder should be");
+        var store = Open(blocked);
+        store.SetInt("a", 1);
+
+        store.FlushInBackground();
+        Assert.True(store.WaitForBackgroundWrite(Patience));
+        Assert.True(store.IsDirty);
+        Assert.Contains(sink.Errors, error => error.Contains("could not be saved to " + Path.Combine(blocked, "preferences.json")));
+
+        File.Delete(blocked);
+        store.FlushInBackground();
+        Assert.True(store.WaitForBackgroundWrite(Patience));
+        Assert.False(store.IsDirty);
+        Assert.Equal(1, Open(blocked).GetInt("a"));
+    }
+
+    [Fact]
+    public async Task Writes_never_overlap_and_a_flush_waits_for_the_background_ones_before_it()
+    {
+        using var store = new GatedStore();
+        store.SetInt("a", 1);
+        store.FlushInBackground();
+        store.SetInt("a", 2);
+        store.FlushInBackground();
+        Assert.True(store.FirstStarted.Wait(Patience));
+
+        store.SetInt("a", 3);
+        var flush = Task.Run(store.Flush);
+        await Task.WhenAny(flush, Task.Delay(TimeSpan.FromMilliseconds(100)));
+        Assert.False(flush.IsCompleted);
+        store.Release.Set();
+        await flush.WaitAsync(Patience);
+
+        Assert.Equal(new[] { 1, 2, 3 }, store.Written);
+        Assert.Equal(1, store.MostAtOnce);
+        Assert.False(store.IsDirty);
+    }
+
+    /// <summary>A memory store whose background writes hold until released, and that records what each write saw.</summary>
+    private sealed class GatedStore : MemoryPreferenceStore, IDisposable
+    {
+        private int running;
+
+        public ManualResetEventSlim FirstStarted { get; } = new();
+
+        public ManualResetEventSlim Release { get; } = new();
+
+        public List<int> Written { get; } = new();
+
+        public int MostAtOnce { get; private set; }
+
+        public void Dispose()
+        {
+            FirstStarted.Dispose();
+            Release.Dispose();
+        }
+
+        protected override bool Write() => Record(GetInt("a"));
+
+        protected override Func<bool>? PrepareBackgroundWrite()
+        {
+            var value = (int)Snapshot()["a"];
+            return () =>
+            {
+                FirstStarted.Set();
+                Release.Wait();
+                return Record(value);
+            };
+        }
+
+        private bool Record(int value)
+        {
+            var now = Interlocked.Increment(ref running);
+            lock (Written)
+            {
+                MostAtOnce = Math.Max(MostAtOnce, now);
+                Written.Add(value);
+            }
+
+            Interlocked.Decrement(ref running);
+            return true;
+        }
+    }
+}
