@@ -1,4 +1,5 @@
 using Lanhouse.Frame;
+using Lanhouse.Harness;
 using Lanhouse.Rewards;
 using Lanhouse.Tests.Frame;
 using Lanhouse.Tests.World;
@@ -51,17 +52,18 @@ public sealed class FlyRewardTests
     }
 
     [Fact]
-    public void A_tap_hides_the_reward_and_opens_the_offer_for_its_type()
+    public void A_tap_where_the_reward_flies_hides_it_and_opens_the_offer_for_its_type()
     {
-        using var game = new WorldGame();
+        using var game = GameBuilder.New().Play();
         ADRewardMgr.Instance.ShowFly();
-        game.Runner.RunSeconds(3);
+        game.StepSeconds(3);
 
-        Fly.GameObject.Find("Button")!.GetComponent<Lanhouse.Platform.UI.Button>()!.Click();
+        game.Click("BattleWindow/" + BattleWindow.FlyRewardPath + "/Button");
+        game.Step();
 
         Assert.False(Fly.GameObject.ActiveSelf);
         Assert.False(ADRewardMgr.Instance.showFly);
-        Assert.True(WindowMgr.Instance.IsOpen(nameof(ADRewardWindow)));
+        Assert.True(game.Screen.IsOpen(nameof(ADRewardWindow)));
         Assert.Equal(Fly.curRewardType, ADRewardWindow.Instance!.curRewardType);
     }
 
