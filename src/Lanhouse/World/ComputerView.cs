@@ -38,12 +38,17 @@ public sealed class ComputerView
     /// <summary>The seats in scene order.</summary>
     public IReadOnlyList<Computer> computerList => computers;
 
-    /// <summary>The first seat whose customer has not eaten yet.</summary>
-    public Computer? GetNeedFoodComputer()
+    /// <summary>
+    /// The first seat whose customer is one of <paramref name="customersInside"/> (the room's customers now) and has
+    /// not eaten yet. A seat keeps its last customer after they leave, and a customer's meal flag is cleared when they
+    /// go, so a seat's old customer must not count as hungry.
+    /// </summary>
+    public Computer? GetNeedFoodComputer(IReadOnlyList<CustomerProxy> customersInside)
     {
+        ArgumentNullException.ThrowIfNull(customersInside);
         foreach (var computer in computers)
         {
-            if (computer.curCustomer is { hasEat: false })
+            if (computer.curCustomer is { hasEat: false } customer && Contains(customersInside, customer))
             {
                 return computer;
             }
@@ -72,5 +77,18 @@ public sealed class ComputerView
         {
             computer.RefreshUIToward(force);
         }
+    }
+
+    private static bool Contains(IReadOnlyList<CustomerProxy> customers, CustomerProxy customer)
+    {
+        for (var i = 0; i < customers.Count; i++)
+        {
+            if (ReferenceEquals(customers[i], customer))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -60,11 +60,11 @@ public sealed class ComputerTests
         first.ShowTip(false, "");
         Assert.Null(computers.GetNeedEquipmentComputer());
 
-        Assert.Null(computers.GetNeedFoodComputer());
+        Assert.Null(computers.GetNeedFoodComputer(pair));
         first.curCustomer = pair[0];
         second.curCustomer = pair[1];
         pair[0].hasEat = true;
-        Assert.Same(second, computers.GetNeedFoodComputer());
+        Assert.Same(second, computers.GetNeedFoodComputer(pair));
     }
 
     [Fact]
