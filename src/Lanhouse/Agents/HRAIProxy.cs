@@ -2,6 +2,7 @@ using Lanhouse.Frame;
 using Lanhouse.Platform.Animation;
 using Lanhouse.Platform.Navigation;
 using Lanhouse.Platform.Scene;
+using Lanhouse.World;
 
 namespace Lanhouse.Agents;
 
@@ -34,6 +35,15 @@ public sealed class HRAIProxy : BaseTakeProxy
     public Action<HRAIProxy, object?>? areaCheckAction { get; private set; }
 
     public BaseTimeCheck areaTimeCheck { get; private set; } = new(DefaultCheckTime);
+
+    /// <summary>The product of the current job: burgers or cokes.</summary>
+    public CollectType curCollectType { get; set; }
+
+    /// <summary>The room claimed for a burger delivery.</summary>
+    public HouseView? targetHouse { get; set; }
+
+    /// <summary>The computer row being supplied.</summary>
+    public ComputerView? targetComputer { get; set; }
 
     public override void Init()
     {
@@ -87,6 +97,17 @@ public sealed class HRAIProxy : BaseTakeProxy
         {
             m_anim.Speed = state == HRAIState.Idle ? 1f : moveSpeed;
         }
+
+        if (state == HRAIState.ToCollectProduct)
+        {
+            // Choosing a new job starts by giving up the room claimed for the last one.
+            if (targetHouse is not null && ReferenceEquals(targetHouse.curAI, this))
+            {
+                targetHouse.curAI = null;
+            }
+
+            targetHouse = null;
+        }
     }
 
     protected override void Update()
@@ -110,5 +131,7 @@ public sealed class HRAIProxy : BaseTakeProxy
         areaCheckAction = null;
         Obj = null;
         m_state = HRAIState.Idle;
+        targetHouse = null;
+        targetComputer = null;
     }
 }

@@ -3,7 +3,7 @@ namespace Lanhouse.UI;
 /// <summary>
 /// The in-game HUD window, open for the whole of play: the touch surface and joystick that steer the player (with
 /// the keyboard as a second joystick), the cash and star counters that flying coins land on, the running boosts,
-/// the income boost button, the flying reward and the gear button of the settings (Esc opens them too).
+/// the income boost button, the flying reward, the two pointer arrows towards rooms that need a keyboard or a burger, and the gear button of the settings (Esc opens them too).
 /// </summary>
 public sealed partial class BattleWindow : BaseWindowWrapper<BattleWindow>
 {
@@ -14,6 +14,7 @@ public sealed partial class BattleWindow : BaseWindowWrapper<BattleWindow>
         InitCounterCtrl();
         InitRewardCtrl();
         InitSettingCtrl();
+        InitPointCtrl();
     }
 
     protected override void InitMsg()
@@ -23,10 +24,12 @@ public sealed partial class BattleWindow : BaseWindowWrapper<BattleWindow>
         InitCounterMsg();
         InitRewardMsg();
         InitSettingMsg();
+        InitPointMsg();
     }
 
     protected override void ClearMsg()
     {
+        ClearPointMsg();
         ClearSettingMsg();
         ClearRewardMsg();
         ClearCounterMsg();

@@ -51,8 +51,8 @@ public sealed class Computer
     /// <summary>The customer last sent to this seat; kept until the next one is.</summary>
     public CustomerProxy? curCustomer { get; set; }
 
-    /// <summary>The need bubble is showing.</summary>
-    public bool hasNeed { get; private set; }
+    /// <summary>The seat needs something: set as its bubble shows, cleared as soon as the product leaves the stack.</summary>
+    public bool hasNeed { get; set; }
 
     /// <summary>
     /// Shows the bubble with <paramref name="iconName"/> and points the player at the seat's computer zone, or hides

@@ -69,7 +69,11 @@ public sealed partial class HouseView
     }
 
     /// <summary>The computer zone's handler: the hand-over of products, then the desk's cleaning.</summary>
-    public void ComputerZoneEvent(AreaTriggerType _type, Transform _go, object? obj) => CleanAreaEvent(_type, _go, obj);
+    public void ComputerZoneEvent(AreaTriggerType _type, Transform _go, object? obj)
+    {
+        ComputerEvent(_type, _go, obj);
+        CleanAreaEvent(_type, _go, obj);
+    }
 
     private void AddComputers(Transform level)
     {

@@ -209,5 +209,6 @@ public sealed partial class HouseView : BaseAreaView
         stepList = new List<Transform>();
         CloneDirtLists();
         CloneDoorLists();
+        CloneDeliveryLists();
     }
 }

@@ -16,8 +16,6 @@ public sealed partial class VendingRoomView
 
     public VendingRoomUI? VendingRoomUI { get; private set; }
 
-    public PlayerMoveProxy? curPlayer { get; private set; }
-
     /// <summary>Committed to the purchase as coins leave the player.</summary>
     public double CurCash { get; private set; }
 

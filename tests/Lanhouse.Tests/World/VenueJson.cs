@@ -23,10 +23,20 @@ internal static class VenueJson
             {{areas}}
                 ] },
                 { "name": "DeviceRoom", "children": [
-                  { "name": "EquipmentRoom", "position": [-90, 0, 0], "children": [ { "name": "Lock" }, { "name": "Unlock" } ] },
+                  { "name": "EquipmentRoom", "position": [-90, 0, 0], "children": [ { "name": "Lock" }, { "name": "Unlock", "children": [
+                    {{Door()}},
+                    {{Shelf("KeyBoardShelves", 0)}},
+                    { "name": "Products", "children": [ { "name": "KeyBoard" }, { "name": "Mouse" } ] }
+                  ] } ] },
                   { "name": "FoodRoom", "position": [-60, 0, 0], "children": [
                     { "name": "Lock" },
-                    { "name": "Unlock", "children": [ { "name": "HRArea", "children": [ {{Panel()}}, { "name": "Root", "children": [ {{Zone()}}, { "name": "Maid" } ] } ] } ] }
+                    { "name": "Unlock", "children": [
+                      {{Door()}},
+                      {{Shelf("HumbugerShelves", -5)}},
+                      {{Shelf("CokeShelves", 5)}},
+                      { "name": "Products", "children": [ { "name": "Burger" }, { "name": "Coke" } ] },
+                      { "name": "HRArea", "children": [ {{Panel()}}, { "name": "Root", "children": [ {{Zone()}}, { "name": "Maid" } ] } ] }
+                    ] }
                   ] }
                 ] },
                 { "name": "ReceptionArea", "position": [-30, 0, 0], "children": [
@@ -42,6 +52,15 @@ internal static class VenueJson
             }
             """;
     }
+
+    // The door of a service room, 6 to the -x side of the room (the rooms open on that side).
+    private static string Door() =>
+        """{ "name": "DoorArea", "position": [-6, 0, 0], "components": [ { "type": "BoxCollider", "isTrigger": true, "size": [1, 2, 2] } ] }""";
+
+    private static string Shelf(string name, int z) => $$"""
+        { "name": "{{name}}", "position": [0, 0, {{z.ToString(CultureInfo.InvariantCulture)}}], "components": [ { "type": "BoxCollider", "isTrigger": true, "size": [2, 2, 2] } ],
+          "children": [ { "name": "guideTip" } ] }
+        """;
 
     private static string Area(int id, int rooms)
     {
