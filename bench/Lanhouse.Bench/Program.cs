@@ -1,3 +1,10 @@
 using BenchmarkDotNet.Running;
+using Lanhouse.Bench;
+
+if (args.Length > 0 && args[0] is BusyVenueProbe.Command or BusyVenueProbe.SaveCommand)
+{
+    BusyVenueProbe.Run(args);
+    return;
+}
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

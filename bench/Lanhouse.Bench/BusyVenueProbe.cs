@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using Lanhouse.Agents;
+using Lanhouse.Harness;
+using Lanhouse.World;
+
+namespace Lanhouse.Bench;
+
+/// <summary>
+/// The busy venue without the benchmark runner. "busy-venue [seconds]": after the warm-up, each second of play prints
+/// the bytes allocated and the mean time per frame and how many customers are where, so a change that starts
+/// allocating shows at once. "busy-venue-save DIR": writes the busy venue's save (everything bought) into DIR, for
+/// the window's bench: lanhouse --bench --save-dir DIR.
+/// </summary>
+internal static class BusyVenueProbe
+{
+    public const string Command = "busy-venue";
+    public const string SaveCommand = "busy-venue-save";
+
+    public static void Run(string[] args)
+    {
+        if (args[0] == SaveCommand)
+        {
+            WriteSave(args.Length > 1 ? args[1] : throw new ArgumentException("busy-venue-save needs a folder"));
+            return;
+        }
+
+        var seconds = args.Length > 1 && int.TryParse(args[1], out var given) ? given : 20;
+        using var game = BusyVenue.Start();
+        var customers = new List<CustomerProxy>();
+        var rooms = WorldCtrl.Instance.curWorldView!.AreaViewDic.Values.SelectMany(area => area.HouseViewDic.Values).ToList();
+        var clock = new Stopwatch();
+        for (var second = 0; second < seconds; second++)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            game.Step(60);
+            clock.Stop();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            customers.Clear();
+            game.Runtime.Lifecycle.FindAll(customers, false);
+            var states = string.Join(" ", customers.GroupBy(customer => customer.m_state).OrderBy(group => group.Key).Select(group => $"{group.Key} {group.Count()}"));
+            Console.WriteLine($"{bytes / 60.0,8:0.0} B/frame {clock.Elapsed.TotalMicroseconds / 60,8:0.0} µs/frame  rooms in use {rooms.Count(room => room.CustomerCount > 0)}/{rooms.Count}, dirty {rooms.Count(room => room.CleanCount > 0)}; {states}");
+        }
+    }
+
+    private static void WriteSave(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        using var game = GameBuilder.New().WithVenue(VenueState.EverythingOpen).InSaveFolder(folder).Build();
+        Console.WriteLine($"busy venue save written to {Path.GetFullPath(folder)}; run: lanhouse --bench --save-dir {folder}");
+    }
+}
