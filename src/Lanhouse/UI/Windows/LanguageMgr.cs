@@ -1,4 +1,4 @@
-using System.Collections.Frozen;
+using System.Collections.ObjectModel;
 using System.Globalization;
 using Lanhouse.Frame;
 using Lanhouse.Tables;
@@ -11,13 +11,13 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
     public const string CUR_LANGUAGE_KEY = "CurLanguage";
     public const string English = "EN";
 
-    // The language columns of the language table, by the device culture they stand for.
-    private static readonly FrozenDictionary<string, string> DeviceLanguages = new Dictionary<string, string>
+    // The language columns of the language table, by the device culture they stand for (a constant, read-only).
+    private static readonly ReadOnlyDictionary<string, string> DeviceLanguages = new(new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
     {
         ["en"] = English, ["zh-Hans"] = "CN", ["zh-CN"] = "CN", ["zh-TW"] = "ZH_TW", ["zh-Hant"] = "ZH_TW", ["zh-HK"] = "ZH_TW",
         ["de"] = "DE", ["es"] = "ES", ["fr"] = "FR", ["id"] = "ID", ["it"] = "IT", ["ja"] = "JA", ["ko"] = "KO",
         ["pt"] = "PT", ["ru"] = "RU", ["th"] = "TH", ["tr"] = "TR", ["vi"] = "VI",
-    }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
+    });
 
     public string CurLanguage { get; private set; } = English;
 
