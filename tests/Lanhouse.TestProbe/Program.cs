@@ -11,6 +11,7 @@ var commands = new Dictionary<string, Func<string[], int>>(StringComparer.Ordina
     ["game-pay-then-hang"] = PayCommands.PayThenHang,
     ["game-pay-in-real-time"] = PayCommands.PayInRealTime,
     ["game-pay-audit"] = PayCommands.Audit,
+    ["save-with-receptionist"] = SaveCommands.WithReceptionist,
 };
 
 if (args.Length == 0 || !commands.TryGetValue(args[0], out var command))
