@@ -3,6 +3,7 @@ using Lanhouse.Platform.Assets;
 using Lanhouse.Platform.Input;
 using Lanhouse.Platform.Navigation;
 using Lanhouse.Platform.Physics;
+using Lanhouse.Platform.Rendering;
 using Lanhouse.Platform.Routines;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
@@ -43,6 +44,7 @@ public sealed class Runtime
         Tweens = new TweenSystem(this);
         Animation = new AnimationSystem(this);
         Ui = new UiSystem(this);
+        Rendering = new RenderRegistry(this);
         MakeCurrent();
     }
 
@@ -88,6 +90,9 @@ public sealed class Runtime
     public AnimationSystem Animation { get; }
 
     public UiSystem Ui { get; }
+
+    /// <summary>The shapes and cameras a renderer draws, listed as they are switched on and off.</summary>
+    public RenderRegistry Rendering { get; }
 
     /// <summary>Target frame pacing the game asked for (1 = every display refresh, 0 = off); the host honours it.</summary>
     public int VSyncCount { get; set; } = 1;

@@ -1,16 +1,22 @@
 using Lanhouse.Platform;
 using Lanhouse.Platform.Animation;
 using Lanhouse.Platform.Rendering;
-using Lanhouse.Platform.Scene;
 
 namespace Lanhouse.Desktop.Rendering;
 
 /// <summary>
-/// One walk over the active part of the scene per frame, collecting what the renderer draws.
-/// Inactive subtrees are skipped whole; the lists are reused so the walk allocates nothing.
+/// What the renderer draws this frame, read from the runtime's <see cref="RenderRegistry"/> (kept as components
+/// are switched on and off) rather than found by a walk of the scene: the moving shapes of the layers the main camera
+/// shows, each with its animator, and the still shapes, which only need looking at when their version moved.
+/// The lists are reused so a frame allocates nothing.
 /// </summary>
 public sealed class SceneGatherer
 {
+    private static readonly IReadOnlyList<ShapeRenderer> NoShapes = [];
+
+    private RenderRegistry? registry;
+
+    /// <summary>The moving (not <see cref="ShapeRenderer.Static"/>) shapes on layers the main camera shows.</summary>
     public List<ShapeRenderer> Shapes { get; } = new();
 
     /// <summary>For each of <see cref="Shapes"/>, the nearest enabled animator on its object or above it, if any.</summary>
@@ -18,23 +24,45 @@ public sealed class SceneGatherer
 
     public List<Camera> Cameras { get; } = new();
 
-    public List<Component> Others { get; } = new();
+    /// <summary>The enabled still shapes, on every layer.</summary>
+    public IReadOnlyList<ShapeRenderer> StaticShapes { get; private set; } = NoShapes;
 
-    /// <summary>Component types (besides shapes and cameras) the renderer wants collected in <see cref="Others"/>.</summary>
-    public Func<Component, bool> CollectOther { get; set; } = static _ => false;
+    /// <summary>Changes whenever anything about <see cref="StaticShapes"/> may have changed.</summary>
+    public int StaticVersion { get; private set; }
 
     public void Gather(Runtime runtime)
     {
         Shapes.Clear();
         ShapeAnimators.Clear();
         Cameras.Clear();
-        Others.Clear();
-        var roots = runtime.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        registry = runtime.Rendering;
+        Cameras.AddRange(registry.Cameras);
+        StaticShapes = registry.StaticShapes;
+        StaticVersion = registry.StaticVersion;
+        var camera = MainCamera();
+        if (camera is null)
         {
-            Visit(roots[i], null);
+            return;
+        }
+
+        for (var layer = 0; layer < RenderRegistry.LayerCount; layer++)
+        {
+            if (!camera.Shows(layer))
+            {
+                continue;
+            }
+
+            var shapes = registry.MovingShapes(layer);
+            for (var i = 0; i < shapes.Count; i++)
+            {
+                Shapes.Add(shapes[i]);
+                ShapeAnimators.Add(registry.AnimatorOf(shapes[i]));
+            }
         }
     }
+
+    /// <summary>The nearest enabled animator on the shape's object or above it, if any.</summary>
+    public Animator? AnimatorOf(ShapeRenderer shape) => registry?.AnimatorOf(shape);
 
     /// <summary>The camera to draw with: the first enabled one tagged "MainCamera", else the first enabled one.</summary>
     public Camera? MainCamera()
@@ -51,56 +79,5 @@ public sealed class SceneGatherer
         }
 
         return first;
-    }
-
-    private void Visit(GameObject gameObject, Animator? animator)
-    {
-        if (!gameObject.ActiveSelf || gameObject.IsDestroyed)
-        {
-            return;
-        }
-
-        var components = gameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Animator { Enabled: true, IsDestroyed: false } own)
-            {
-                animator = own;
-                break;
-            }
-        }
-
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.Enabled || component.IsDestroyed)
-            {
-                continue;
-            }
-
-            switch (component)
-            {
-                case ShapeRenderer shape:
-                    Shapes.Add(shape);
-                    ShapeAnimators.Add(animator);
-                    break;
-                case Camera camera:
-                    Cameras.Add(camera);
-                    break;
-                default:
-                    if (CollectOther(component))
-                    {
-                        Others.Add(component);
-                    }
-
-                    break;
-            }
-        }
-
-        var children = gameObject.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            Visit(children[i].GameObject, animator);
-        }
     }
 }

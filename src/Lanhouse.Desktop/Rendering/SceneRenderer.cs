@@ -22,9 +22,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatches<GpuMesh> statics;
     private readonly List<(ShapeRenderer Renderer, ShapePlacement Placement, float Depth, bool Coarse)> transparent = new();
     private readonly Action<GpuMesh> drawMerged;
+    private readonly List<ShapeRenderer> singleStatics = new();
     private readonly BlobShadows shadows = new();
     private readonly Action<Matrix4x4> drawShadow;
     private Material material;
+    private int builtStaticVersion;
+    private bool staticsBuilt;
 
     public SceneRenderer()
     {
@@ -93,27 +96,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         var culled = 0;
         transparent.Clear();
         shadows.BeginFrame();
-        statics.BeginFrame();
-        for (var i = 0; i < scene.Shapes.Count; i++)
+        if (!staticsBuilt || scene.StaticVersion != builtStaticVersion)
         {
-            var renderer = scene.Shapes[i];
+            // Still shapes are placed and merged once, and again only when one of them changed.
+            PlaceStatics(scene.StaticShapes);
+            builtStaticVersion = scene.StaticVersion;
+            staticsBuilt = true;
+        }
+
+        for (var i = 0; i < scene.Shapes.Count + singleStatics.Count; i++)
+        {
+            var moving = i < scene.Shapes.Count;
+            var renderer = moving ? scene.Shapes[i] : singleStatics[i - scene.Shapes.Count];
             if (renderer.Color.A <= 0.001f)
             {
                 continue;
             }
 
             var opaque = renderer.Color.A >= 0.999f;
-            if (renderer.Static && opaque)
-            {
-                var still = ShapePlacement.Of(renderer);
-                if (!still.IsMirrored)
-                {
-                    statics.Add(renderer, still);
-                    continue;
-                }
-            }
-
-            var animator = scene.ShapeAnimators[i];
+            var animator = moving ? scene.ShapeAnimators[i] : scene.AnimatorOf(renderer);
             var placement = animator is null ? ShapePlacement.Of(renderer) : ShapePlacement.Of(renderer, PoseOf(animator, seconds));
             if (animator is not null && camera.Shows(renderer.GameObject.Layer))
             {
@@ -139,7 +140,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        statics.EndFrame();
         SetDiffuse(Raylib_cs.Color.White);
         var merged = statics.Draw(frustum, camera.CullingMask, drawMerged);
         DrawShadows(camera, frustum);
@@ -161,6 +161,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         return new RenderCounts(drawn, merged, culled);
+    }
+
+    // Opaque still shapes go into the merged meshes; see-through or mirrored ones are drawn one by one with the moving.
+    private void PlaceStatics(IReadOnlyList<ShapeRenderer> shapes)
+    {
+        singleStatics.Clear();
+        statics.BeginFrame();
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var renderer = shapes[i];
+            if (renderer.Color.A <= 0.001f)
+            {
+                continue;
+            }
+
+            if (renderer.Color.A >= 0.999f)
+            {
+                var still = ShapePlacement.Of(renderer);
+                if (!still.IsMirrored)
+                {
+                    statics.Add(renderer, still);
+                    continue;
+                }
+            }
+
+            singleStatics.Add(renderer);
+        }
+
+        statics.EndFrame();
     }
 
     private void DrawOne(ShapeRenderer renderer, in ShapePlacement placement, bool coarse)

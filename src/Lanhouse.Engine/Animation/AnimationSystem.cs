@@ -15,6 +15,9 @@ public sealed class AnimationSystem
 
     public int Count => animators.Count(static animator => animator is not null);
 
+    /// <summary>Changes whenever an animator is switched on or off.</summary>
+    internal int MembershipVersion { get; private set; }
+
     internal void Register(Animator animator)
     {
         if (animator.SystemIndex >= 0)
@@ -24,6 +27,7 @@ public sealed class AnimationSystem
 
         animator.SystemIndex = animators.Count;
         animators.Add(animator);
+        MembershipVersion++;
     }
 
     internal void Unregister(Animator animator)
@@ -36,6 +40,7 @@ public sealed class AnimationSystem
 
         animators[index] = null;
         animator.SystemIndex = -1;
+        MembershipVersion++;
         hasGaps = true;
         if (!stepping)
         {

@@ -82,6 +82,10 @@ public sealed class Camera : Component
         ? inverse
         : Matrix4x4.Identity;
 
+    protected override void OnEnable() => Runtime?.Rendering.Add(this);
+
+    protected override void OnDisable() => Runtime?.Rendering.Remove(this);
+
     private Vector2 ScreenSize => Runtime?.Input.ScreenSize ?? new Vector2(540f, 960f);
 
     /// <summary>The camera the renderer draws with.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanhouse.Platform.Animation;
 using Lanhouse.Platform.Mathematics;
 using Lanhouse.Platform.Scene;
 
@@ -8,16 +9,88 @@ namespace Lanhouse.Platform.Rendering;
 /// Draws one lit primitive with a flat colour at its object's world placement.
 /// The shape is a unit shape scaled by <see cref="Size"/>, moved by <see cref="Offset"/> (local units), then by the transform.
 /// A plane lies flat (normal +Y). Objects marked <see cref="Static"/> promise never to move, so the renderer may merge them.
+/// While enabled on an active object it is listed in the runtime's <see cref="RenderRegistry"/>.
 /// </summary>
-public sealed class ShapeRenderer : Component
+public sealed class ShapeRenderer : Component, ITransformWatcher
 {
-    public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;
+    private PrimitiveShape shape = PrimitiveShape.Box;
+    private Color color = Color.White;
+    private Vector3 size = Vector3.One;
+    private Vector3 offset;
+    private bool isStatic;
 
-    public Color Color { get; set; } = Color.White;
+    // Bookkeeping of the registry this shape is listed in; reset on every copy.
+    internal List<ShapeRenderer>? RegistryList;
+    internal int RegistryIndex = -1;
+    internal Animator? CachedAnimator;
+    internal long AnimatorEpoch = -1;
 
-    public Vector3 Size { get; set; } = Vector3.One;
+    public PrimitiveShape Shape
+    {
+        get => shape;
+        set
+        {
+            shape = value;
+            Changed();
+        }
+    }
 
-    public Vector3 Offset { get; set; }
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            color = value;
+            Changed();
+        }
+    }
 
-    public bool Static { get; set; }
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            Changed();
+        }
+    }
+
+    public Vector3 Offset
+    {
+        get => offset;
+        set
+        {
+            offset = value;
+            Changed();
+        }
+    }
+
+    public bool Static
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic != value)
+            {
+                isStatic = value;
+                Runtime?.Rendering.Refile(this);
+            }
+        }
+    }
+
+    protected override void OnEnable() => Runtime?.Rendering.Add(this);
+
+    protected override void OnDisable() => Runtime?.Rendering.Remove(this);
+
+    protected override void OnCloned(CloneMap map)
+    {
+        RegistryList = null;
+        RegistryIndex = -1;
+        CachedAnimator = null;
+        AnimatorEpoch = -1;
+    }
+
+    void ITransformWatcher.OnTransformStale(Transform transform) => Runtime?.Rendering.NoteChanged(this);
+
+    private void Changed() => Runtime?.Rendering.NoteChanged(this);
 }

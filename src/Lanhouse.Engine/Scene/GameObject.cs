@@ -56,7 +56,23 @@ public sealed class GameObject
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31");
             }
 
+            if (layer == value)
+            {
+                return;
+            }
+
             layer = value;
+            if (Runtime is not null)
+            {
+                // Renderers are listed by layer.
+                for (var i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is Rendering.ShapeRenderer shape)
+                    {
+                        Runtime.Rendering.Refile(shape);
+                    }
+                }
+            }
         }
     }
 

@@ -18,6 +18,11 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public IReadOnlyList<GameObject> Roots => roots;
 
+    /// <summary>Changes whenever a live object moves under another parent.</summary>
+    public int ParentVersion { get; private set; }
+
+    public void NoteParentChanged() => ParentVersion++;
+
     /// <summary>Components that override Update, in update order (others are never listed: empty calls cost frames).</summary>
     public IReadOnlyList<Component> Updating => updating;
 

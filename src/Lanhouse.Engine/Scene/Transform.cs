@@ -288,6 +288,7 @@ public sealed class Transform : Component
         }
 
         GameObject.RefreshActiveInHierarchy();
+        (runtime ?? parentRuntime)?.Lifecycle.NoteParentChanged();
 
         if (worldPositionStays)
         {

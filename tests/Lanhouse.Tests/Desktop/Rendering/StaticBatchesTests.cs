@@ -37,7 +37,7 @@ public class StaticBatchesTests
     {
         gatherer.Gather(runtime);
         batches.BeginFrame();
-        foreach (var shape in gatherer.Shapes)
+        foreach (var shape in gatherer.StaticShapes)
         {
             batches.Add(shape, ShapePlacement.Of(shape));
         }
