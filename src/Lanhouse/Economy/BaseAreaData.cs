@@ -1,4 +1,5 @@
 using Lanhouse.Frame;
+using Lanhouse.Platform.Services;
 
 namespace Lanhouse.Economy;
 
@@ -31,6 +32,13 @@ public abstract class BaseAreaData
         get => m_curCash;
         set
         {
+            // A payment that is no amount would show as "NaN" on the sign and never complete: refuse it loudly.
+            if (!double.IsFinite(value))
+            {
+                Debug.LogError($"\"{CUR_CASH_KEY}\": a payment of {value} is refused; it stays at {m_curCash}");
+                return;
+            }
+
             m_curCash = value;
             LocalSave.SetString(CUR_CASH_KEY, CashText.Format(value));
         }

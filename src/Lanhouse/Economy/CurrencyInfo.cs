@@ -1,4 +1,5 @@
 using Lanhouse.Frame;
+using Lanhouse.Platform.Services;
 
 namespace Lanhouse.Economy;
 
@@ -37,6 +38,13 @@ public sealed class CurrencyInfo
         get => m_cash;
         set
         {
+            // Cash that is no amount would be saved and shown as "NaN" and lose the whole balance: refuse it loudly.
+            if (!double.IsFinite(value))
+            {
+                Debug.LogError($"\"{CashKey}\": cash of {value} is refused; it stays at {m_cash}");
+                return;
+            }
+
             var oldCash = m_cash;
             m_cash = Math.Round(value, MidpointRounding.ToEven);
             // The text saved is the amount held, so a restart gives back exactly this cash.

@@ -87,6 +87,24 @@ public sealed class DamagedSaveValueTests : IDisposable
         Assert.True(double.IsFinite(room.GetProgress(-1)));
     }
 
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void Cash_or_a_payment_that_is_no_amount_is_refused_with_an_error_and_the_balance_kept(double bad)
+    {
+        game.Store.SetString("1_Cash", "100");
+        game.Restart();
+        var room = game.House(1, 2);
+        room.CurCash = 12;
+
+        game.Currency.AddCash(bad);
+        room.AddCash(bad);
+
+        Assert.Equal((100.0, 12.0), (game.Currency.GetCash(), room.CurCash));
+        Assert.Equal(2, game.Log.Errors.Count());
+        Assert.Equal(("100", "12"), (game.Store.GetString("1_Cash"), game.Store.GetString("World_1_AREA_1_HOUSE_2_CurCash")));
+    }
+
     private double Read(string reader) => reader switch
     {
         "cash" => game.Currency.GetCash(),

@@ -23,8 +23,6 @@ public sealed class SignPlacement : Component
     /// <summary>The player's height, feet to cap, in world units: the part of the screen a sign must not hide.</summary>
     public const float PlayerHeight = 2f;
 
-    public const string TopPanelsPath = "Root/Top";
-
     private CanvasGroup? group;
 
     /// <summary>The sign itself ("UnlockUI/unlock area"); its parent is what is moved.</summary>
@@ -83,20 +81,17 @@ public sealed class SignPlacement : Component
     // The lowest edge of the HUD's top panels that share columns with the sign; 0 when none does.
     private static float HudBottomOver(float left, float right)
     {
-        if (!Windows.IsOpen(nameof(BattleWindow)) || BattleWindow.Instance?.Transform.Find(TopPanelsPath) is not { } top
-            || top.GameObject.Runtime is not { } runtime)
+        if (!Windows.IsOpen(nameof(BattleWindow)) || BattleWindow.Instance is not { } hud)
         {
             return 0f;
         }
 
         var bottom = 0f;
-        for (var i = 0; i < top.ChildCount; i++)
+        foreach (var panel in hud.TopPanelsOnScreen())
         {
-            var panel = top.GetChild(i);
-            if (panel.GameObject.ActiveInHierarchy && runtime.Ui.TryGetScreenRect(panel, out var rect)
-                && rect.X < right && rect.X + rect.Width > left && rect.Y < runtime.Input.ScreenSize.Y * 0.5f)
+            if (panel.X < right && panel.X + panel.Width > left)
             {
-                bottom = MathF.Max(bottom, rect.Y + rect.Height);
+                bottom = MathF.Max(bottom, panel.Y + panel.Height);
             }
         }
 
