@@ -137,13 +137,16 @@ public sealed class RoomVisitTests
         game.Runner.Step();
 
         var computers = room.GetCurComputer()!.computerList;
+        // Seats go by the order the two walked in, whichever of the pair was first.
+        var inside = room.CustomerList;
+        Assert.Equal(customers.ToHashSet(), inside.ToHashSet());
         for (var i = 0; i < 2; i++)
         {
-            Assert.Same(computers[i], customers[i].curComputer);
-            Assert.Same(customers[i], computers[i].curCustomer);
-            Assert.Same(computers[i].chair, customers[i].Transform.Parent);
-            Assert.Equal(Vector3.Zero, customers[i].Transform.LocalPosition);
-            Assert.Equal(CustomerState.PlayComputer, customers[i].m_state);
+            Assert.Same(computers[i], inside[i].curComputer);
+            Assert.Same(inside[i], computers[i].curCustomer);
+            Assert.Same(computers[i].chair, inside[i].Transform.Parent);
+            Assert.Equal(Vector3.Zero, inside[i].Transform.LocalPosition);
+            Assert.Equal(CustomerState.PlayComputer, inside[i].m_state);
         }
 
         Assert.All(computers, computer => Assert.True(computer.hasNeed));
