@@ -22,6 +22,9 @@ public sealed class HouseInfo : BaseAreaData
     public readonly int baseIncome = 10;
     public readonly string FurnitureCleanOK;
 
+    // The stored texts of every combination of the three flags, made once: rooms get dirty and clean all day.
+    private static readonly string[] FlagTexts = BuildFlagTexts();
+
     private List<bool> m_cleanArray;
 
     public HouseInfo(AreaInfo areaInfo, RefHouse refHouse)
@@ -56,7 +59,7 @@ public sealed class HouseInfo : BaseAreaData
         {
             ArgumentNullException.ThrowIfNull(value);
             m_cleanArray = value;
-            LocalSave.SetList(FurnitureCleanOK, value);
+            SaveFlags();
         }
     }
 
@@ -127,8 +130,43 @@ public sealed class HouseInfo : BaseAreaData
     public override void SaveData()
     {
         base.SaveData();
-        LocalSave.SetList(FurnitureCleanOK, m_cleanArray);
+        SaveFlags();
     }
+
+    private static string FlagText(List<bool> flags)
+    {
+        if (flags.Count != CleanSpotCount)
+        {
+            return LocalSave.ListText(flags);
+        }
+
+        var index = 0;
+        for (var spot = 0; spot < CleanSpotCount; spot++)
+        {
+            index |= flags[spot] ? 1 << spot : 0;
+        }
+
+        return FlagTexts[index];
+    }
+
+    private static string[] BuildFlagTexts()
+    {
+        var texts = new string[1 << CleanSpotCount];
+        for (var combination = 0; combination < texts.Length; combination++)
+        {
+            var spots = new List<bool>(CleanSpotCount);
+            for (var spot = 0; spot < CleanSpotCount; spot++)
+            {
+                spots.Add((combination & (1 << spot)) != 0);
+            }
+
+            texts[combination] = LocalSave.ListText(spots);
+        }
+
+        return texts;
+    }
+
+    private void SaveFlags() => LocalSave.SetString(FurnitureCleanOK, FlagText(m_cleanArray));
 
     internal int UnlockPrice()
     {

@@ -115,7 +115,8 @@ public sealed partial class HouseView
             cleanZone = null;
         }
 
-        HouseInfo!.SaveData();
+        // Level and payment are stored as they change; the flags are what this step changed.
+        HouseInfo!.CleanArray = dirt;
         return true;
     }
 

@@ -33,11 +33,11 @@ public sealed partial class ToolMgr
         return list.Count == 1 ? list[0] : RangeWithMax(list[0], list[1]);
     }
 
-    /// <summary>Fisher-Yates in place, with a fresh generator seeded from the game's.</summary>
+    /// <summary>Fisher-Yates in place, on the game's own generator (a seeded run shuffles the same way), allocating nothing.</summary>
     public void Shuffle<T>(List<T> list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        var generator = new SeededRandom(Random.Range(int.MinValue, int.MaxValue));
+        var generator = Random;
         for (var n = list.Count - 1; n >= 1; n--)
         {
             var k = generator.Range(0, n + 1);

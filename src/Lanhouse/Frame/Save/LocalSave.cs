@@ -78,10 +78,13 @@ public static class LocalSave
         return list;
     }
 
-    public static void SetList<T>(string key, List<T> list)
+    public static void SetList<T>(string key, List<T> list) => SetString(key, ListText(list));
+
+    /// <summary>The text a list is stored as.</summary>
+    public static string ListText<T>(List<T> list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        SetString(key, JsonSerializer.Serialize(new Serialization<T>(list)));
+        return JsonSerializer.Serialize(new Serialization<T>(list));
     }
 
     private static List<T>? ReadList<T>(string key)
