@@ -29,6 +29,13 @@ public sealed partial class CustomerProxy
 
     private Tween chairTw;
 
+    // Made once, so sitting down and getting up allocate nothing.
+    private Action? startPlaying;
+    private Action? chairOut;
+
+    // Set when the customer has got up: it walks out on the next frame.
+    private bool leaving;
+
     /// <summary>The room's level puts its customers in the seat itself, with a chair that stays put.</summary>
     public bool SitsAtComputer => (targetHouse?.curLv ?? 0) >= SeatLevel;
 
@@ -139,7 +146,8 @@ public sealed partial class CustomerProxy
             return;
         }
 
-        chairTw = chair.DoLocalMoveZ(ChairInZ, ChairSlideSeconds).OnComplete(StartPlaying);
+        startPlaying ??= StartPlaying;
+        chairTw = chair.DoLocalMoveZ(ChairInZ, ChairSlideSeconds).OnComplete(startPlaying);
     }
 
     private void StartPlaying()
@@ -169,11 +177,14 @@ public sealed partial class CustomerProxy
         }
 
         m_anim?.SetBool(SitBool, true);
-        chairTw = chair.DoLocalMoveZ(ChairOutZ, ChairSlideSeconds).OnComplete(() =>
-        {
-            Transform.LocalPosition = Vector3.Zero;
-            Leave();
-        });
+        chairOut ??= ChairOut;
+        chairTw = chair.DoLocalMoveZ(ChairOutZ, ChairSlideSeconds).OnComplete(chairOut);
+    }
+
+    private void ChairOut()
+    {
+        Transform.LocalPosition = Vector3.Zero;
+        Leave();
     }
 
     private void Leave()
@@ -188,6 +199,16 @@ public sealed partial class CustomerProxy
         curComputer?.ShowScreen(false);
         Transform.SetParent(ObjectPool.Instance.GetTrans(), true);
         LeaveMoney(StayMoney);
-        ToolMgr.Instance.DelayCallBack(() => ChangeState(CustomerState.ToOut), 0f);
+        leaving = true;
+    }
+
+    // The frame after getting up, the customer sets off for the exit.
+    private void GoOutIfLeaving()
+    {
+        if (leaving)
+        {
+            leaving = false;
+            ChangeState(CustomerState.ToOut);
+        }
     }
 }

@@ -231,6 +231,7 @@ public sealed partial class CustomerProxy : BaseMoveProxy, IAnimationEventHandle
 
     protected override void Update()
     {
+        GoOutIfLeaving();
         switch (m_state)
         {
             case CustomerState.ToQueue:
@@ -267,6 +268,9 @@ public sealed partial class CustomerProxy : BaseMoveProxy, IAnimationEventHandle
         curComputer = null;
         targetHouse = null;
         m_state = CustomerState.ToQueue;
+        startPlaying = null;
+        chairOut = null;
+        leaving = false;
     }
 
     private void FaceQueue()
