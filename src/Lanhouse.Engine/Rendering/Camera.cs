@@ -88,53 +88,26 @@ public sealed class Camera : Component
 
     private Vector2 ScreenSize => Runtime?.Input.ScreenSize ?? new Vector2(540f, 960f);
 
-    /// <summary>The camera the renderer draws with.</summary>
+    /// <summary>
+    /// The camera the renderer draws with: the first enabled camera tagged "MainCamera" in the order the cameras were
+    /// switched on, else the first enabled one. Read from the runtime's list of enabled cameras, so asking every frame
+    /// (also while there is none) costs no walk of the scene.
+    /// </summary>
     public static Camera? FindMain(Runtime runtime)
     {
-        // Walked in place rather than through a found list: callers look for a camera every frame while there is none.
+        var cameras = runtime.Rendering.Cameras;
         Camera? first = null;
-        var roots = runtime.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (Search(roots[i].Transform, ref first) is { } main)
+            var camera = cameras[i];
+            if (camera.Tag == MainCameraTag)
             {
-                return main;
+                return camera;
             }
+
+            first ??= camera;
         }
 
         return first;
-    }
-
-    private static Camera? Search(Transform node, ref Camera? first)
-    {
-        if (!node.GameObject.ActiveInHierarchy)
-        {
-            return null;
-        }
-
-        var components = node.GameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Camera { Enabled: true, Destroyed: false } camera)
-            {
-                if (camera.Tag == MainCameraTag)
-                {
-                    return camera;
-                }
-
-                first ??= camera;
-            }
-        }
-
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (Search(children[i], ref first) is { } main)
-            {
-                return main;
-            }
-        }
-
-        return null;
     }
 }
