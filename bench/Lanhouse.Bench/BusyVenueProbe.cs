@@ -29,6 +29,8 @@ internal static class BusyVenueProbe
         var customers = new List<CustomerProxy>();
         var rooms = WorldCtrl.Instance.curWorldView!.AreaViewDic.Values.SelectMany(area => area.HouseViewDic.Values).ToList();
         var clock = new Stopwatch();
+        var view = WorldCtrl.Instance.curWorldView!;
+        int Free(List<HouseView> all) => all.Count(room => view.CanUseHouseList.Contains(room));
         for (var second = 0; second < seconds; second++)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -39,7 +41,7 @@ internal static class BusyVenueProbe
             customers.Clear();
             game.Runtime.Lifecycle.FindAll(customers, false);
             var states = string.Join(" ", customers.GroupBy(customer => customer.m_state).OrderBy(group => group.Key).Select(group => $"{group.Key} {group.Count()}"));
-            Console.WriteLine($"{bytes / 60.0,8:0.0} B/frame {clock.Elapsed.TotalMicroseconds / 60,8:0.0} µs/frame  rooms in use {rooms.Count(room => room.CustomerCount > 0)}/{rooms.Count}, dirty {rooms.Count(room => room.CleanCount > 0)}; {states}");
+            Console.WriteLine($"{bytes / 60.0,8:0.0} B/frame {clock.Elapsed.TotalMicroseconds / 60,8:0.0} µs/frame  rooms: {rooms.Count(room => room.waitUse && room.CustomerCount == 0)} awaiting a pair, {rooms.Count(room => room.CustomerCount > 0)} in use, {rooms.Count(room => room.CleanCount > 0)} dirty, {Free(rooms)} free of {rooms.Count}; customers: {states}");
         }
     }
 
