@@ -13,6 +13,9 @@ public sealed partial class CameraCtrl
     public const float PlayWaitSeconds = 1f;
     public const int KeepAllLayers = -1;
 
+    // A wait holds no state, so one serves every second a queued task waits for play to begin.
+    private static readonly WaitForSeconds PlayWait = new(PlayWaitSeconds);
+
     private readonly Queue<Task> queuedTasks = new();
 
     // A routine is playing the chain, possibly still waiting for play to start.
@@ -69,7 +72,7 @@ public sealed partial class CameraCtrl
     {
         while (!GameStateInfo.Instance.inBattle)
         {
-            yield return new WaitForSeconds(PlayWaitSeconds);
+            yield return PlayWait;
         }
 
         if (angleCam != Vector3.Zero)
