@@ -12,7 +12,7 @@ if (options is null)
     return (int)answered;
 }
 
-if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+if (!options.Headless && !options.Bot && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
 {
     Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
     return (int)ExitCode.Failure;
@@ -31,6 +31,11 @@ if (!SaveFolderCheck.TryPrepare(saveFolder, out var saveProblem))
 
     Console.Error.WriteLine("lanhouse: choose a folder that can be written with --save-dir DIR");
     return (int)ExitCode.Failure;
+}
+
+if (options.Bot)
+{
+    return (int)BotCommand.Run(options, saveFolder, Console.Out);
 }
 
 var runtime = new Runtime(GameServices.Create(options));

@@ -72,6 +72,24 @@ public sealed class LaunchCommandLine
         Description = $"Measure frame pace with vsync off and print it (frame N with --frames, else {LaunchOptions.DefaultBenchFrames})",
     };
 
+    private readonly Option<bool> bot = new("--bot")
+    {
+        Description = "Let the bot play headless as fast as it can, from the save (or a fresh one), and write its report",
+    };
+
+    private readonly Option<double?> minutes = new("--minutes")
+    {
+        Description = $"With --bot: game minutes to play (default {Lanhouse.Bot.BotOptions.DefaultMinutes:0})",
+        HelpName = "N",
+        CustomParser = ParseMinutes,
+    };
+
+    private readonly Option<string?> report = new("--report")
+    {
+        Description = "With --bot: folder for the report (default: report/ in the save folder)",
+        HelpName = "DIR",
+    };
+
     private readonly Option<bool> verbose = new("--verbose")
     {
         Description = "Echo the whole log on the terminal (it always goes to lanhouse.log; by default only warnings and errors show)",
@@ -79,7 +97,7 @@ public sealed class LaunchCommandLine
 
     public LaunchCommandLine()
     {
-        foreach (var option in new Option[] { saveDir, assets, window, fullscreen, headless, frames, screenshot, seed, demo, bench, verbose })
+        foreach (var option in new Option[] { saveDir, assets, window, fullscreen, headless, frames, screenshot, seed, demo, bench, bot, minutes, report, verbose })
         {
             root.Options.Add(option);
         }
@@ -108,6 +126,32 @@ public sealed class LaunchCommandLine
                 {
                     result.AddError("--bench measures the window; it cannot be combined with --headless");
                 }
+            }
+
+            if (result.GetValue(bot))
+            {
+                foreach (var windowOnly in new Option[] { screenshot, fullscreen, bench, demo, frames })
+                {
+                    if (result.GetResult(windowOnly) is { Implicit: false })
+                    {
+                        result.AddError($"{windowOnly.Name} cannot be combined with --bot");
+                    }
+                }
+            }
+            else
+            {
+                foreach (var botOnly in new Option[] { minutes, report })
+                {
+                    if (result.GetResult(botOnly) is { Implicit: false })
+                    {
+                        result.AddError($"{botOnly.Name} goes with --bot");
+                    }
+                }
+            }
+
+            if (result.GetValue(report) is { } reportFolder && string.IsNullOrWhiteSpace(reportFolder))
+            {
+                result.AddError("--report needs a folder name");
             }
 
             if (result.GetValue(demo) is { } demoName && !DemoScene.Names.Contains(demoName, StringComparer.Ordinal))
@@ -172,6 +216,9 @@ public sealed class LaunchCommandLine
             DemoName = result.GetValue(demo) ?? LaunchOptions.DefaultDemo,
             Bench = result.GetValue(bench),
             Verbose = result.GetValue(verbose),
+            Bot = result.GetValue(bot),
+            BotMinutes = result.GetValue(minutes) ?? Lanhouse.Bot.BotOptions.DefaultMinutes,
+            ReportDirectory = result.GetValue(report),
         };
     }
 
@@ -203,6 +250,19 @@ public sealed class LaunchCommandLine
         }
 
         result.AddError($"--seed needs a whole number, not '{text}'");
+        return null;
+    }
+
+    private static double? ParseMinutes(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value)
+            && double.IsFinite(value) && value > 0)
+        {
+            return value;
+        }
+
+        result.AddError($"--minutes needs a number of minutes above 0, not '{text}'");
         return null;
     }
 

@@ -37,6 +37,15 @@ public sealed record LaunchOptions
     /// <summary>Measure frame pace with vsync off and print the figures at the end.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>Let the bot play headless and write its report.</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>Game minutes the bot plays.</summary>
+    public double BotMinutes { get; init; } = Lanhouse.Bot.BotOptions.DefaultMinutes;
+
+    /// <summary>Where the bot's report goes; null for report/ in the save folder.</summary>
+    public string? ReportDirectory { get; init; }
+
     /// <summary>Frames a screenshot run draws when no frame count was given.</summary>
     public const int DefaultScreenshotFrames = 60;
 

@@ -79,6 +79,13 @@ public class CommandLineTests
     [InlineData("--headless", "--bench")]
     [InlineData("stray")]
     [InlineData("--headless", "maybe")]
+    [InlineData("--minutes", "5")]
+    [InlineData("--report", "/tmp/r")]
+    [InlineData("--bot", "--minutes", "0")]
+    [InlineData("--bot", "--minutes", "soon")]
+    [InlineData("--bot", "--frames", "10")]
+    [InlineData("--bot", "--screenshot", "shot.png")]
+    [InlineData("--bot", "--report", " ")]
     public void A_bad_command_line_says_what_is_wrong_then_the_usage_and_exits_2(params string[] args)
     {
         var (options, code, output, error) = Parse(args);
@@ -101,6 +108,20 @@ public class CommandLineTests
         var (_, _, _, error) = Parse(commandLine.Split(' '));
 
         Assert.Contains(named, error.Split('\n')[0]);
+    }
+
+    [Fact]
+    public void The_bot_takes_its_minutes_report_folder_and_seed()
+    {
+        var (options, code, _, error) = Parse("--bot", "--minutes", "2.5", "--report", "/tmp/report", "--seed", "3", "--save-dir", "/tmp/saves");
+
+        Assert.Equal(ExitCode.Success, code);
+        Assert.Equal("", error);
+        Assert.NotNull(options);
+        Assert.True(options.Bot);
+        Assert.Equal(2.5, options.BotMinutes);
+        Assert.Equal("/tmp/report", options.ReportDirectory);
+        Assert.Equal(3, options.Seed);
     }
 
     [Theory]

@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Text;
+
+namespace Lanhouse.Bot;
+
+/// <summary>
+/// The run's report: a Markdown page (summary, milestones with their game and real times, what is left on offer,
+/// memory, warnings) beside two plots drawn with ScottPlot, the cash held and the income per minute over game time.
+/// </summary>
+public static class BotReport
+{
+    public const string PageName = "report.md";
+    public const string CashPlotName = "cash.png";
+    public const string IncomePlotName = "income.png";
+
+    /// <summary>Writes the page and its plots into <paramref name="folder"/>; returns the page's path.</summary>
+    public static string Write(BotResult result, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        Directory.CreateDirectory(folder);
+        ReportPlots.Draw(result.Samples, sample => sample.Cash, "Cash held", "cash", Path.Combine(folder, CashPlotName));
+        ReportPlots.Draw(result.Samples, sample => sample.IncomePerMinute, "Income per minute", "cash per minute", Path.Combine(folder, IncomePlotName));
+        var page = Path.Combine(folder, PageName);
+        File.WriteAllText(page, Page(result));
+        return page;
+    }
+
+    public static string Summary(BotResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        return string.Format(
+            CultureInfo.InvariantCulture,
+            "bot played {0} of game time in {1:0.0} s ({2:0}x real time): {3} milestones, {4} warnings, {5:0} cash at the end",
+            WarningWatch.Clock(result.GameSeconds),
+            result.RealSeconds,
+            result.Speed,
+            result.Milestones.Count,
+            result.Warnings.Count,
+            result.FinalCash);
+    }
+
+    public static string Page(BotResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        var page = new StringBuilder();
+        var culture = CultureInfo.InvariantCulture;
+        page.AppendLine("# Bot run");
+        page.AppendLine();
+        page.AppendLine(culture, $"{Summary(result)}. Seed {result.Seed}.");
+        page.AppendLine();
+        page.AppendLine(result.Warnings.Count == 0 ? "No warnings." : $"**{result.Warnings.Count} warnings** (listed below).");
+        page.AppendLine();
+        page.AppendLine("## Milestones");
+        page.AppendLine();
+        page.AppendLine("| game time | real time (s) | milestone |");
+        page.AppendLine("| ---: | ---: | --- |");
+        foreach (var milestone in result.Milestones)
+        {
+            page.AppendLine(culture, $"| {WarningWatch.Clock(milestone.GameSeconds)} | {milestone.RealSeconds:0.0} | {milestone.What} |");
+        }
+
+        page.AppendLine();
+        page.AppendLine("## Cash and income");
+        page.AppendLine();
+        page.AppendLine(culture, $"![cash]({CashPlotName})");
+        page.AppendLine();
+        page.AppendLine(culture, $"![income]({IncomePlotName})");
+        page.AppendLine();
+        page.AppendLine("## Where it stands");
+        page.AppendLine();
+        var owned = result.Levels.Where(level => level.Value > 0 && level.Key != "star").Select(level => $"{level.Key} {level.Value}");
+        page.AppendLine(culture, $"Owned (name and level): {string.Join(", ", owned)}.");
+        page.AppendLine();
+        page.AppendLine(culture, $"Star level {result.Levels.GetValueOrDefault("star")}; cash {result.FinalCash:0}.");
+        page.AppendLine();
+        page.AppendLine(result.OpenOffers.Count == 0
+            ? "Nothing is on offer: no pad shows a sign."
+            : "On offer at the end: " + string.Join(", ", result.OpenOffers.Select(offer => string.Format(culture, "{0} ({1}, {2:0} owed)", offer.Name, offer.Title, offer.Remaining))) + ".");
+        page.AppendLine();
+        page.AppendLine("## Memory");
+        page.AppendLine();
+        page.AppendLine("| game time | peak working set (MB) | managed heap (MB) | objects in the pool | objects in the scene |");
+        page.AppendLine("| ---: | ---: | ---: | ---: | ---: |");
+        foreach (var mark in result.Memory)
+        {
+            page.AppendLine(culture, $"| {WarningWatch.Clock(mark.GameSeconds)} | {mark.PeakWorkingSetBytes / 1048576.0:0.0} | {mark.ManagedBytes / 1048576.0:0.0} | {mark.PooledObjects} | {mark.SceneObjects} |");
+        }
+
+        page.AppendLine();
+        page.AppendLine("## Warnings");
+        page.AppendLine();
+        if (result.Warnings.Count == 0)
+        {
+            page.AppendLine("None.");
+        }
+
+        foreach (var warning in result.Warnings)
+        {
+            page.AppendLine(culture, $"- {WarningWatch.Clock(warning.GameSeconds)}: {warning.What}");
+        }
+
+        return page.ToString();
+    }
+}

@@ -1,0 +1,31 @@
+namespace Lanhouse.Bot;
+
+/// <summary>How a bot run went: its milestones, warnings, samples and the time it took.</summary>
+public sealed class BotResult
+{
+    public required int Seed { get; init; }
+
+    public required double GameSeconds { get; init; }
+
+    public required double RealSeconds { get; init; }
+
+    public required IReadOnlyList<Milestone> Milestones { get; init; }
+
+    public required IReadOnlyList<BotWarning> Warnings { get; init; }
+
+    public required IReadOnlyList<Sample> Samples { get; init; }
+
+    public required IReadOnlyList<MemoryMark> Memory { get; init; }
+
+    /// <summary>Facility name → level at the end.</summary>
+    public required IReadOnlyDictionary<string, int> Levels { get; init; }
+
+    public required double FinalCash { get; init; }
+
+    /// <summary>The pads on offer at the end, with what each still asks.</summary>
+    public required IReadOnlyList<PayOffer> OpenOffers { get; init; }
+
+    public double Speed => RealSeconds > 0 ? GameSeconds / RealSeconds : double.PositiveInfinity;
+
+    public bool Reached(string what) => Milestones.Any(milestone => milestone.What == what);
+}

@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lanhouse.Economy;
+using Lanhouse.Frame;
+using Lanhouse.Harness;
+using Lanhouse.Platform.Scene;
+using Lanhouse.Platform.Services;
+using Lanhouse.Platform.Storage;
+using Lanhouse.Platform.Timing;
+using Lanhouse.Rewards;
+
+namespace Lanhouse.Bot;
+
+/// <summary>
+/// Plays one bot run: boots the game headless on the save (a fresh one when the folder holds none), lets the bot
+/// play for the game time asked with a wall clock that follows the game, watches milestones and warnings, and saves
+/// as a quit does at the end. The same seed on the same save plays the same run.
+/// </summary>
+public static class BotRun
+{
+    public const double SampleEverySeconds = 10;
+    private static readonly double[] MemoryMarkMinutes = [10, 60, 240];
+
+    public static BotResult Play(BotOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var exceptions = new ExceptionSink();
+        FileLogSink? logFile = null;
+        var builder = GameBuilder.New().WithSeed(options.Seed).WithPlayClock().WithoutLogCapture().LogTo(exceptions)
+            // The game's own advertisement screens, closed by the bot as a person closes them.
+            .OnEveryBoot(game => game.Runtime.Ads = new LocalAdService());
+        if (options.SaveFolder is { } folder)
+        {
+            Directory.CreateDirectory(folder);
+            logFile = new FileLogSink(PlayerDataFolder.LogFile(folder), new SystemClock());
+            builder = builder.InSaveFolder(folder).LogTo(logFile);
+        }
+
+        try
+        {
+            using var game = builder.Play();
+            return Play(game, options, exceptions);
+        }
+        finally
+        {
+            logFile?.Dispose();
+        }
+    }
+
+    private static BotResult Play(Game game, BotOptions options, ExceptionSink exceptions)
+    {
+        var bot = new BotPlayer(game) { Trace = options.Trace };
+        var milestones = new MilestoneWatch();
+        var warnings = new WarningWatch(exceptions);
+        var samples = new List<Sample>();
+        var memory = new List<MemoryMark>();
+        var watch = Stopwatch.StartNew();
+        var start = game.Time;
+        var end = options.Minutes * 60;
+        var nextLook = 0.0;
+        var nextSample = 0.0;
+        var nextMark = 0;
+        var nextProgress = 0.0;
+        var cash = CurrencyMgr.Instance.GetCash();
+        var earnedThisMinute = new Queue<(double At, double Amount)>();
+        var earnedInWindow = 0.0;
+        milestones.Look(0, 0);
+        try
+        {
+            for (var now = 0.0; now < end; now = game.Time - start)
+            {
+                bot.Frame();
+                var held = CurrencyMgr.Instance.GetCash();
+                if (held > cash)
+                {
+                    earnedThisMinute.Enqueue((now, held - cash));
+                    earnedInWindow += held - cash;
+                    warnings.Earned(now);
+                }
+
+                cash = held;
+                if (now < nextLook)
+                {
+                    continue;
+                }
+
+                nextLook = now + 1;
+                foreach (var reached in milestones.Look(now, watch.Elapsed.TotalSeconds))
+                {
+                    options.Progress?.WriteLine($"  {WarningWatch.Clock(reached.GameSeconds),8}  {reached.What}");
+                }
+
+                warnings.Look(game.Runtime, now);
+                while (earnedThisMinute.Count > 0 && earnedThisMinute.Peek().At < now - 60)
+                {
+                    earnedInWindow -= earnedThisMinute.Dequeue().Amount;
+                }
+
+                if (now >= nextSample)
+                {
+                    nextSample += SampleEverySeconds;
+                    samples.Add(new Sample(now, cash, Math.Max(0, earnedInWindow) * 60 / Math.Min(60, Math.Max(now, 1))));
+                }
+
+                if (nextMark < MemoryMarkMinutes.Length && now >= MemoryMarkMinutes[nextMark] * 60)
+                {
+                    memory.Add(Measure(game, now));
+                    nextMark++;
+                }
+
+                if (options.Progress is { } progress && watch.Elapsed.TotalSeconds >= nextProgress)
+                {
+                    nextProgress = watch.Elapsed.TotalSeconds + options.ProgressEverySeconds;
+                    progress.WriteLine(ProgressLine(now, watch.Elapsed.TotalSeconds, cash, milestones.Reached.Count, warnings.Warnings.Count, bot.Doing));
+                }
+            }
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            warnings.Crashed(game.Time - start, exception);
+            game.Runtime.Log.Error("The bot's run stopped on an unexpected error: " + exception);
+        }
+
+        var played = game.Time - start;
+        milestones.Look(played, watch.Elapsed.TotalSeconds);
+        warnings.Look(game.Runtime, played);
+        memory.Add(Measure(game, played));
+        var offers = bot.Sight.Offers();
+        var finalCash = CurrencyMgr.Instance.GetCash();
+        var real = watch.Elapsed.TotalSeconds;
+        // Saved as a quit saves, so the next run goes on from here.
+        game.Runtime.Quit();
+        game.Store.Flush();
+        return new BotResult
+        {
+            Seed = options.Seed,
+            GameSeconds = played,
+            RealSeconds = real,
+            Milestones = milestones.Reached,
+            Warnings = warnings.Warnings,
+            Samples = samples,
+            Memory = memory,
+            Levels = new Dictionary<string, int>(milestones.Levels),
+            FinalCash = finalCash,
+            OpenOffers = offers,
+        };
+    }
+
+    public static string ProgressLine(double gameSeconds, double realSeconds, double cash, int milestones, int warnings, string doing) =>
+        string.Format(
+            CultureInfo.InvariantCulture,
+            "bot {0,8} game  {1,6:0.0} s real  {2,6:0}x  cash {3,10}  milestones {4,3}  warnings {5,2}  {6}",
+            WarningWatch.Clock(gameSeconds),
+            realSeconds,
+            realSeconds > 0 ? gameSeconds / realSeconds : 0,
+            ToolMgr.Instance.ACNum(cash, false, 3),
+            milestones,
+            warnings,
+            doing);
+
+    private static MemoryMark Measure(Game game, double now)
+    {
+        using var process = Process.GetCurrentProcess();
+        var pooled = ObjectPool.Instance.PoolTrans?.Children.Count ?? 0;
+        var objects = game.Runtime.FindObjectsOfType<Transform>(includeInactive: true).Count;
+        return new MemoryMark(now, process.PeakWorkingSet64, GC.GetTotalMemory(false), pooled, objects);
+    }
+}

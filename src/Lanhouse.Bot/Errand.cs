@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Lanhouse.Bot;
+
+/// <summary>
+/// One thing the bot has set out to do: walk to <see cref="Target"/>, then stand there until <see cref="Done"/> holds
+/// or <see cref="StandSeconds"/> have passed; given up after <see cref="GiveUpSeconds"/> in all.
+/// </summary>
+public sealed class Errand(string what, Vector3 target, float within, double standSeconds, Func<bool> done, double giveUpSeconds = 30)
+{
+    public string What { get; } = what;
+
+    public Vector3 Target { get; } = target;
+
+    public float Within { get; } = within;
+
+    public double StandSeconds { get; } = standSeconds;
+
+    public Func<bool> Done { get; } = done;
+
+    public double GiveUpSeconds { get; } = giveUpSeconds;
+
+    public double Started { get; set; } = double.NaN;
+
+    public double Arrived { get; set; } = double.NaN;
+}

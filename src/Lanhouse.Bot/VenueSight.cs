@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Numerics;
+using Lanhouse.Agents;
+using Lanhouse.Effects;
+using Lanhouse.Frame;
+using Lanhouse.Harness;
+using Lanhouse.Platform.Scene;
+using Lanhouse.Platform.UI;
+using Lanhouse.World;
+
+namespace Lanhouse.Bot;
+
+/// <summary>
+/// What the bot sees of the venue, read and never changed: the pads whose signs are up and what they ask, the money
+/// lying about, the dirt markers, the queue at the desk, the pointers' targets, the shelves and the HUD.
+/// </summary>
+public sealed class VenueSight(Game game)
+{
+    public const string SignPath = "UnlockUI/unlock area";
+    public const string KeyboardShelfPath = "DeviceRoom/EquipmentRoom/Unlock/KeyBoardShelves";
+    public const string BurgerShelfPath = "DeviceRoom/FoodRoom/Unlock/HumbugerShelves";
+    public const string JoystickPath = "BattleWindow/Root/Joystick";
+
+    // The thousands the number table names first (K, M, B, T); world 1's prices stay below the next.
+    private static readonly List<string> Suffixes = ["K", "M", "B", "T"];
+
+    private readonly List<AreaTriggerProxy> zones = new();
+    private readonly List<CleanAreaProxy> dirt = new();
+
+    public PlayerMoveProxy? Player => PlayerMgr.Instance.moveProxy;
+
+    public Vector3 PlayerPosition => Player?.Transform.Position ?? Vector3.Zero;
+
+    /// <summary>The joystick shows: the player can be steered (no camera show, no serving hold).</summary>
+    public bool CanSteer => game.Screen.IsShown(JoystickPath);
+
+    public double Cash => Lanhouse.Economy.CurrencyMgr.Instance.GetCash();
+
+    public ReceptionView? Reception => WorldCtrl.Instance.curWorldView?.receptionView;
+
+    /// <summary>Every pad whose zone takes payments now and whose sign shows what is owed.</summary>
+    public List<PayOffer> Offers()
+    {
+        var offers = new List<PayOffer>();
+        if (WorldCtrl.Instance.curWorldView is not { } venue)
+        {
+            return offers;
+        }
+
+        zones.Clear();
+        venue.GameObject.GetComponentsInChildren(false, zones);
+        foreach (var zone in zones)
+        {
+            if (zone.Name != "UpgradeArea" || zone.m_collider is not { Enabled: true } || zone.Transform.Parent is not { } holder)
+            {
+                continue;
+            }
+
+            var sign = holder.Find("UI/" + SignPath) ?? holder.Parent?.Find("UI/" + SignPath);
+            if (sign is not { GameObject.ActiveInHierarchy: true })
+            {
+                continue;
+            }
+
+            var owed = sign.Find("txtmoney")?.GameObject.GetComponent<Text>()?.Value;
+            var title = sign.Find("title")?.GameObject.GetComponent<Text>()?.Value ?? string.Empty;
+            if (owed is not null && ParseAmount(owed) is { } remaining)
+            {
+                offers.Add(new PayOffer(NameOf(holder), StandPoint(zone), remaining, title));
+            }
+        }
+
+        return offers;
+    }
+
+    /// <summary>Loose money stacks on the floor (not yet flying to anyone).</summary>
+    public void LooseMoney(List<Vector3> into)
+    {
+        into.Clear();
+        if (ObjectPool.Instance.PoolTrans is not { } pool)
+        {
+            return;
+        }
+
+        foreach (var child in pool.Children)
+        {
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<GetMoneyProxy>() is { isStartMove: false, colid.Enabled: true })
+            {
+                into.Add(Reachable(child.Position));
+            }
+        }
+    }
+
+    /// <summary>Dirty furniture showing its marker.</summary>
+    public void DirtyPieces(List<Vector3> into)
+    {
+        into.Clear();
+        if (WorldCtrl.Instance.curWorldView is not { } venue)
+        {
+            return;
+        }
+
+        dirt.Clear();
+        venue.GameObject.GetComponentsInChildren(false, dirt);
+        foreach (var piece in dirt)
+        {
+            // The ring under the marker shows only while the piece is dirty.
+            // (A desk's zone takes no one while its computer is in use.)
+            if (!piece.isReady && piece.imgFill is { GameObject.ActiveInHierarchy: true } && piece.m_collider is { Enabled: true })
+            {
+                into.Add(StandPoint(piece));
+            }
+        }
+    }
+
+    /// <summary>The desk is served by hand, a pair stands at its front and a room is free for it.</summary>
+    public bool PairWaitsAtDesk =>
+        Reception is { ReceptionArea.m_collider.Enabled: true } desk && desk.GetQueue(0) is { Count: > 0 } line && line[0].IsArrived
+        && desk.TargetHouseQueue.Count > 0 && desk.TargetHouseQueue[0] is not null;
+
+    public Vector3? DeskZone => Reception?.ReceptionArea is { } zone ? StandPoint(zone) : null;
+
+    public bool PileOnDesk => Reception is { MoneyList.Count: > 0 };
+
+    public Vector3? PileZone => Reception?.CollectArea is { } zone ? StandPoint(zone) : null;
+
+    /// <summary>Where the keyboard pointer leads, while it shows.</summary>
+    public Vector3? KeyboardNeed => Player is { isShowKeyboardTip: true } player ? Reachable(player.keyboardTipPos) : null;
+
+    public Vector3? BurgerNeed => Player is { isShowBurgerTip: true } player ? Reachable(player.burgerTipPos) : null;
+
+    public int Carried(CollectType kind) =>
+        Player?.collectProductDic.TryGetValue(kind, out var list) == true ? list.Count : 0;
+
+    public int CarriedAll => Player?.productList.Count ?? 0;
+
+    public bool StackFull => Player?.IsProductFull() ?? false;
+
+    public Vector3? Shelf(string path) =>
+        game.Screen.FindInVenue(path)?.GetComponent<AreaTriggerProxy>() is { GameObject.ActiveInHierarchy: true } shelf ? StandPoint(shelf) : null;
+
+    /// <summary>Where to stand to be in a zone: the middle of its trigger, or the nearest spot a walker can reach.</summary>
+    public Vector3 StandPoint(AreaTriggerProxy zone) => Reachable(zone.m_collider?.Bounds.Center ?? zone.Transform.Position);
+
+    /// <summary>The floor spot nearest to <paramref name="point"/> that a walker's middle can reach.</summary>
+    public Vector3 Reachable(Vector3 point)
+    {
+        var floor = point with { Y = 0f };
+        return game.Runtime.Navigation.FindNearestWalkable(floor, out var nearest) ? nearest : floor;
+    }
+
+    public bool FlyingRewardOut => game.Screen.IsShown("BattleWindow/" + Lanhouse.UI.BattleWindow.FlyRewardPath + "/Button");
+
+    /// <summary>
+    /// An amount as the game writes it ("950", "1.25K", "3M"): the number times its suffix's power of a thousand;
+    /// null for text that is no amount.
+    /// </summary>
+    public static double? ParseAmount(string text)
+    {
+        var trimmed = text.Trim();
+        var digits = trimmed.Length;
+        while (digits > 0 && !char.IsDigit(trimmed[digits - 1]))
+        {
+            digits--;
+        }
+
+        if (!double.TryParse(trimmed[..digits], NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
+        {
+            return null;
+        }
+
+        var suffix = trimmed[digits..].Trim();
+        if (suffix.Length == 0)
+        {
+            return number;
+        }
+
+        var power = Suffixes.IndexOf(suffix);
+        return power < 0 ? null : number * Math.Pow(1000, power + 1);
+    }
+
+    private static string NameOf(Transform holder)
+    {
+        var view = holder.GameObject.GetComponent<Component>() is BaseAreaView ? holder : holder.Parent ?? holder;
+        return view.Parent is { } parent ? parent.Name + "/" + view.Name : view.Name;
+    }
+}
