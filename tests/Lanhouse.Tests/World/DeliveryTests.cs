@@ -1,6 +1,8 @@
+using System.Numerics;
 using Lanhouse.Agents;
 using Lanhouse.CameraControl;
 using Lanhouse.Effects;
+using Lanhouse.Frame;
 using Lanhouse.Tests.Frame;
 using Lanhouse.World;
 
@@ -182,6 +184,48 @@ public sealed class DeliveryTests
         game.Runner.RunSeconds(1);
         Assert.False(room.hasEquipment);
         Assert.Empty(game.Player.productList);
+    }
+
+    [Fact]
+    public void A_worker_sent_to_a_hungry_pair_hands_over_its_burgers_goes_back_for_more_and_is_let_go_once_nobody_wants_food()
+    {
+        using var game = Shipped(RestaurantOpen);
+        var room = game.HouseView(1, 1);
+        var customers = SeatFirstPair(game);
+        var zone = room.GetCurComputer()!.triggerProxy!.Transform;
+        var worker = ObjectPool.Instance.Get("Player", "HR", false)!.GetOrAddComponent<HRAIProxy>();
+        worker.Init();
+        worker.Transform.Position = WorldGame.FarAway + new Vector3(5, 0, 0);
+        game.View.foodRoomView!.CollectProduct(worker, CollectType.Burger);
+        game.Runner.RunSeconds(0.5);
+
+        // A worker that chose another room is not served here.
+        room.ComputerEvent(AreaTriggerType.In, worker.Transform, zone);
+        Assert.Null(worker.areaCheckAction);
+
+        (worker.targetHouse, worker.targetComputer, room.curAI) = (room, room.GetCurComputer(), worker);
+        room.ComputerEvent(AreaTriggerType.In, worker.Transform, zone);
+        worker.ChangeState(HRAIState.PutProduct);
+        game.Runner.Step();
+        Assert.True(customers[0].hasEat);
+        Assert.Empty(worker.productList);
+
+        // Out of burgers: back to collecting, giving up its claim on the room.
+        game.Runner.RunSeconds(0.9);
+        Assert.Equal(HRAIState.ToCollectProduct, worker.m_state);
+        Assert.Null(room.curAI);
+
+        // Nobody wants food any more: the room leaves the burger list and the worker goes on with what it carries.
+        room.hasNeedFood = false;
+        (worker.targetHouse, room.curAI) = (room, worker);
+        room.ComputerEvent(AreaTriggerType.In, worker.Transform, zone);
+        worker.ChangeState(HRAIState.PutProduct);
+        game.Runner.Step();
+        Assert.DoesNotContain(room, game.AreaView(1).needBurgerHouseList);
+        Assert.Null(worker.areaCheckAction);
+        Assert.Null(worker.targetHouse);
+        Assert.Null(room.curAI);
+        Assert.Equal(HRAIState.ToPutProduct, worker.m_state);
     }
 
     private static int ActiveMoney(WorldGame game) =>
