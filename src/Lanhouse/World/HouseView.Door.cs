@@ -263,6 +263,11 @@ public sealed partial class HouseView
         if (hasNeedFood)
         {
             PlayerMgr.Instance.ShowTargetTip(true, true, GetCurComputer()?.triggerProxy?.Transform);
+            // A worker handing burgers over serves the new level's computers.
+            if (curAIProxy is { } worker)
+            {
+                worker.targetComputer = GetCurComputer();
+            }
         }
     }
 
