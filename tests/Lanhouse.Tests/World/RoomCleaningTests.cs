@@ -226,6 +226,27 @@ public sealed class RoomCleaningTests
     }
 
     [Fact]
+    public void Dirt_markers_turn_to_face_the_camera_over_a_second()
+    {
+        using var game = Shipped(SecondRoomBought);
+        var room = game.HouseView(1, 1);
+        room.MakeDirty();
+        var camera = CameraCtrl.Instance.m_camera!.Transform;
+        var tips = new[] { HouseView.BedId, HouseView.WindowId, HouseView.DeskId }.Select(id => Piece(room, id).tips!).ToList();
+        foreach (var tip in tips)
+        {
+            tip.Forward = camera.Right;
+        }
+
+        room.RefreshUIToward(false);
+        game.Runner.Step();
+        game.Runner.Step();
+        Assert.All(tips, tip => Assert.InRange(Vector3.Dot(tip.Forward, camera.Forward), 0.01f, 0.5f));
+        game.Runner.RunSeconds(1);
+        Assert.All(tips, tip => Assert.True(Vector3.Dot(tip.Forward, camera.Forward) > 0.999f));
+    }
+
+    [Fact]
     public void A_dirty_room_bought_up_a_level_leaves_the_cleaning_list_and_sends_its_cleaner_on()
     {
         using var game = Shipped(SecondRoomBought);
