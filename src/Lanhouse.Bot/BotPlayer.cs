@@ -23,6 +23,7 @@ public sealed class BotPlayer
     public const string TipClose = "QorvMsgTipWindow/Root/btnClose";
 
     private const int Capacity = 3;
+    private const int LookEveryFrames = 6;
     private const double ForeignWindowSeconds = 12;
 
     private readonly Game game;
@@ -32,6 +33,7 @@ public sealed class BotPlayer
     private readonly Dictionary<string, double> avoidUntil = new(StringComparer.Ordinal);
     private Errand? errand;
     private string? stepOut;
+    private long frames;
     private Vector3 lastOrigin;
     private double windowSince = double.NaN;
 
@@ -94,7 +96,8 @@ public sealed class BotPlayer
 
     private bool Finished(Errand current, double now)
     {
-        if (current.Done())
+        // Looking costs a walk over the venue: a look every few frames is as quick as a person.
+        if (++frames % LookEveryFrames == 0 && current.Done())
         {
             return true;
         }
@@ -109,7 +112,15 @@ public sealed class BotPlayer
         if (!double.IsNaN(current.Arrived) && now - current.Arrived >= current.StandSeconds)
         {
             // Stood there and nothing happened: the zone may not have seen the player come in; step out first next time.
-            stepOut = KeyOf(current);
+            if (current.TryAgain)
+            {
+                stepOut = KeyOf(current);
+            }
+            else
+            {
+                avoidUntil[KeyOf(current)] = now + 60;
+            }
+
             return true;
         }
 
@@ -129,7 +140,7 @@ public sealed class BotPlayer
             if (stepOut == KeyOf(candidate) && !candidate.What.StartsWith("waiting", StringComparison.Ordinal))
             {
                 stepOut = null;
-                var away = sight.Reachable(candidate.Target + StepOutOffset(candidate.Target));
+                var away = candidate.Exit ?? sight.Reachable(candidate.Target + StepOutOffset(candidate.Target));
                 return new Errand("stepping out", away, 0.3f, 0, () => false, 4);
             }
 
@@ -143,32 +154,15 @@ public sealed class BotPlayer
     // In order of what matters most; built lazily so only the first that applies is looked at in full.
     private IEnumerable<Errand?> Candidates()
     {
-        var keyboards = sight.Carried(CollectType.KeyBoard);
-        var burgers = sight.Carried(CollectType.Burger);
-        if (sight.KeyboardNeed is { } keyboardRoom && keyboards > 0)
+        foreach (var delivery in Deliveries())
         {
-            yield return new Errand("bringing keyboards", keyboardRoom, 0.4f, 3, () => sight.Carried(CollectType.KeyBoard) == 0 || sight.KeyboardNeed is null);
-        }
-
-        if (sight.BurgerNeed is { } burgerRoom && burgers > 0)
-        {
-            yield return new Errand("bringing burgers", burgerRoom, 0.4f, 3, () => sight.Carried(CollectType.Burger) == 0 || sight.BurgerNeed is null);
+            yield return delivery;
         }
 
         if (sight.PairWaitsAtDesk && sight.DeskZone is { } desk)
         {
             var front = sight.Reception!.GetQueue(0)[0];
             yield return new Errand("serving at the desk", desk, 0.3f, 2.5, () => sight.Reception.GetQueue(0) is not { Count: > 0 } line || !ReferenceEquals(line[0], front));
-        }
-
-        if (sight.KeyboardNeed is not null && keyboards == 0 && sight.CarriedAll < Capacity && sight.Shelf(VenueSight.KeyboardShelfPath) is { } keyboardShelf)
-        {
-            yield return new Errand("taking keyboards", keyboardShelf, 0.3f, 2.5, () => sight.StackFull || sight.KeyboardNeed is null);
-        }
-
-        if (sight.BurgerNeed is not null && burgers == 0 && sight.CarriedAll < Capacity && sight.Shelf(VenueSight.BurgerShelfPath) is { } burgerShelf)
-        {
-            yield return new Errand("taking burgers", burgerShelf, 0.3f, 2.5, () => sight.StackFull || sight.BurgerNeed is null);
         }
 
         if (sight.PileOnDesk && sight.PileZone is { } pile)
@@ -179,7 +173,7 @@ public sealed class BotPlayer
         sight.LooseMoney(spots);
         if (Nearest(spots) is { } money)
         {
-            yield return new Errand("picking up money", money, 0.35f, 0.3, () => !Lies(money), 15);
+            yield return new Errand("picking up money", money, 0.35f, 0.5, () => !Lies(money), 15) { TryAgain = false };
         }
 
         if (Cheapest() is { } offer)
@@ -190,7 +184,7 @@ public sealed class BotPlayer
         sight.DirtyPieces(spots);
         if (Nearest(spots) is { } dirt)
         {
-            yield return new Errand("cleaning", dirt, 0.15f, 2, () => !IsDirty(dirt), 20);
+            yield return new Errand("cleaning", dirt, 0.15f, 2, () => !IsDirty(dirt), 20) { Exit = sight.RoomAt(dirt) is { } room ? sight.Door(room) : null };
         }
 
         if (sight.DeskZone is { } home)
@@ -206,7 +200,53 @@ public sealed class BotPlayer
     {
         var back = lastOrigin - target;
         back.Y = 0f;
-        return back.LengthSquared() > 0.01f ? Vector3.Normalize(back) * Math.Min(2.5f, back.Length()) : new Vector3(0f, 0f, -2.5f);
+        return back.LengthSquared() > 0.25f ? Vector3.Normalize(back) * Math.Min(2.5f, back.Length()) : new Vector3(0f, 0f, -2.5f);
+    }
+
+    // What is carried goes where it is asked for; then keyboards are fetched (only the player brings them, and the
+    // room stays taken until they come), then burgers. What nothing asks for goes into the trash can, so the stack
+    // is free for what is asked.
+    private IEnumerable<Errand?> Deliveries()
+    {
+        var asks = new[]
+        {
+            (Kind: CollectType.KeyBoard, Room: sight.KeyboardRoom, Shelf: VenueSight.KeyboardShelfPath, Name: "keyboards"),
+            (Kind: CollectType.Burger, Room: sight.BurgerRoom, Shelf: VenueSight.BurgerShelfPath, Name: "burgers"),
+        };
+        foreach (var ask in asks)
+        {
+            if (ask.Room is { } room && sight.Carried(ask.Kind) > 0 && sight.HandOver(room) is { } handOver
+                && (sight.Carried(ask.Kind) >= Math.Clamp(VenueSight.Wanted(room, ask.Kind), 1, Capacity) || sight.CarriedAll == sight.Carried(ask.Kind) && sight.StackFull))
+            {
+                yield return new Errand($"bringing {ask.Name} to room {room.AreaID}-{room.HouseID}", handOver, 0.2f, 1.5, () => sight.Carried(ask.Kind) == 0 || VenueSight.Wanted(room, ask.Kind) == 0)
+                {
+                    Exit = sight.Door(room),
+                };
+            }
+        }
+
+        foreach (var ask in asks)
+        {
+            if (ask.Room is not { } room)
+            {
+                continue;
+            }
+
+            var wanted = Math.Clamp(VenueSight.Wanted(room, ask.Kind), 1, Capacity);
+            if (sight.CarriedAll > sight.Carried(ask.Kind) && sight.TrashCan is { } can)
+            {
+                yield return new Errand("throwing away what is not asked for", can, 0.3f, 4, () => sight.CarriedAll == sight.Carried(ask.Kind));
+            }
+            else if (sight.Shelf(ask.Shelf) is { } shelf)
+            {
+                yield return new Errand($"taking {ask.Name}", shelf, 0.2f, (0.6 * wanted) + 1, () => sight.Carried(ask.Kind) >= wanted || sight.StackFull);
+            }
+        }
+
+        if (sight.CarriedAll > 0 && sight.KeyboardRoom is null && sight.BurgerRoom is null && sight.TrashCan is { } trash)
+        {
+            yield return new Errand("throwing away what is not asked for", trash, 0.3f, 4, () => sight.CarriedAll == 0);
+        }
     }
 
     private PayOffer? Cheapest()

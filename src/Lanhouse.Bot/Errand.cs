@@ -8,6 +8,12 @@ namespace Lanhouse.Bot;
 /// </summary>
 public sealed class Errand(string what, Vector3 target, float within, double standSeconds, Func<bool> done, double giveUpSeconds = 30)
 {
+    /// <summary>Where to step out to before trying again when standing did nothing (a room's door); null for back where it came from.</summary>
+    public Vector3? Exit { get; init; }
+
+    /// <summary>Standing there in vain is worth another try after stepping out (zones); false gives it up for a while.</summary>
+    public bool TryAgain { get; init; } = true;
+
     public string What { get; } = what;
 
     public Vector3 Target { get; } = target;

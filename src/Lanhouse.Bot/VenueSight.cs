@@ -124,10 +124,67 @@ public sealed class VenueSight(Game game)
 
     public Vector3? PileZone => Reception?.CollectArea is { } zone ? StandPoint(zone) : null;
 
-    /// <summary>Where the keyboard pointer leads, while it shows.</summary>
-    public Vector3? KeyboardNeed => Player is { isShowKeyboardTip: true } player ? Reachable(player.keyboardTipPos) : null;
+    /// <summary>The room the keyboard pointer leads to (its seats show the keyboard bubble), or null.</summary>
+    public HouseView? KeyboardRoom => FirstRoom(room => room.hasEquipment);
 
-    public Vector3? BurgerNeed => Player is { isShowBurgerTip: true } player ? Reachable(player.burgerTipPos) : null;
+    /// <summary>A room whose pair shows the burger bubble and still has someone to feed, or null.</summary>
+    public HouseView? BurgerRoom => FirstRoom(room => room.hasNeedFood && room.GetCurComputer()?.GetNeedFoodComputer(room.CustomerList) is not null);
+
+    /// <summary>How many of <paramref name="kind"/> the room still asks for: a keyboard a bubbled seat, a burger a hungry customer.</summary>
+    public static int Wanted(HouseView room, CollectType kind) => kind == CollectType.KeyBoard
+        ? room.GetCurComputer()?.computerList.Count(seat => seat.hasNeed) ?? 0
+        : room.CustomerList.Count(customer => !customer.hasEat);
+
+    /// <summary>Where products are handed over in a room: its computers' zone.</summary>
+    public Vector3? HandOver(HouseView room) => room.GetCurComputer()?.triggerProxy is { } zone ? StandPoint(zone) : null;
+
+    public Vector3? Door(HouseView room) => room.doorTrigger is { } door ? StandPoint(door) : null;
+
+    /// <summary>The room whose walls hold <paramref name="spot"/>, or null.</summary>
+    public HouseView? RoomAt(Vector3 spot)
+    {
+        HouseView? nearest = null;
+        var best = float.MaxValue;
+        foreach (var room in Rooms())
+        {
+            var distance = Vector3.DistanceSquared(room.Transform.Position with { Y = 0f }, spot with { Y = 0f });
+            if (distance < best)
+            {
+                best = distance;
+                nearest = room;
+            }
+        }
+
+        return best < 16f ? nearest : null;
+    }
+
+    /// <summary>Area 1's trash can, which takes anything carried.</summary>
+    public Vector3? TrashCan => WorldCtrl.Instance.curWorldView?.GetAreaWithID(1)?.trashCan is { } can ? StandPoint(can) : null;
+
+    /// <summary>The bought rooms of the open areas.</summary>
+    public IEnumerable<HouseView> Rooms()
+    {
+        if (WorldCtrl.Instance.curWorldView is not { } venue)
+        {
+            yield break;
+        }
+
+        foreach (var area in venue.AreaViewDic.Values)
+        {
+            if (area.AreaInfo?.IsUnlock() != true)
+            {
+                continue;
+            }
+
+            foreach (var room in area.HouseViewDic.Values)
+            {
+                if (room.HouseInfo?.IsUnlock() == true)
+                {
+                    yield return room;
+                }
+            }
+        }
+    }
 
     public int Carried(CollectType kind) =>
         Player?.collectProductDic.TryGetValue(kind, out var list) == true ? list.Count : 0;
@@ -177,6 +234,19 @@ public sealed class VenueSight(Game game)
 
         var power = Suffixes.IndexOf(suffix);
         return power < 0 ? null : number * Math.Pow(1000, power + 1);
+    }
+
+    private HouseView? FirstRoom(Func<HouseView, bool> test)
+    {
+        foreach (var room in Rooms())
+        {
+            if (test(room))
+            {
+                return room;
+            }
+        }
+
+        return null;
     }
 
     private static string NameOf(Transform holder)
