@@ -243,11 +243,19 @@ public sealed partial class CustomerProxy : BaseMoveProxy, IAnimationEventHandle
 
                 break;
             case CustomerState.ToHouse:
-                if (CheckDis())
+                if (!CheckDis())
                 {
-                    ChangeState(CustomerState.PlayComputer);
+                    break;
                 }
 
+                // At the room without its door having seen it walk in: it walks in now, to its computer.
+                if (targetHouse is { } house && !house.CustomerList.Contains(this))
+                {
+                    house.DoorAreaEvent(AreaTriggerType.In, Transform, null);
+                    break;
+                }
+
+                ChangeState(CustomerState.PlayComputer);
                 break;
             case CustomerState.ToOut:
                 if (CheckDis())

@@ -206,6 +206,19 @@ public sealed class RoomVisitTests
     }
 
     [Fact]
+    public void A_pair_that_reaches_the_room_unseen_by_its_door_still_walks_in_and_sits()
+    {
+        using var game = Shipped(RoomOneAt(1));
+        var room = game.HouseView(1, 1);
+        room.doorTrigger!.ShowArea(false);
+
+        var customers = SeatPair(game, freeze: false);
+
+        Assert.Equal(customers.ToHashSet(), room.CustomerList.ToHashSet());
+        Assert.All(customers, c => Assert.Same(c.curComputer!.chair, c.Transform.Parent));
+    }
+
+    [Fact]
     public void A_customer_heading_for_another_room_is_not_counted_by_this_door()
     {
         using var game = Shipped(g => g.House(1, 2).Lv = 1);
