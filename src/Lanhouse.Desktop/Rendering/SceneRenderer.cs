@@ -24,6 +24,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Action<GpuMesh> drawMerged;
     private readonly List<ShapeRenderer> singleStatics = new();
     private readonly BlobShadows shadows = new();
+    private readonly CharacterMotion motion = new();
     private readonly Action<Matrix4x4> drawShadow;
     private Material material;
     private int builtStaticVersion;
@@ -115,7 +116,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             var opaque = renderer.Color.A >= 0.999f;
             var animator = moving ? scene.ShapeAnimators[i] : scene.AnimatorOf(renderer);
-            var placement = animator is null ? ShapePlacement.Of(renderer) : ShapePlacement.Of(renderer, PoseOf(animator, seconds));
+            var placement = animator is null ? ShapePlacement.Of(renderer) : PlaceAnimated(renderer, animator, seconds);
             if (animator is not null && camera.Shows(renderer.GameObject.Layer))
             {
                 shadows.Add(animator, placement);
@@ -224,6 +225,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawShadow(Matrix4x4 model) =>
         Raylib.DrawMesh(primitives.GetMesh(PrimitiveShape.Cylinder, 1f, coarse: true).Mesh, material, Matrix4x4.Transpose(model));
+
+    private ShapePlacement PlaceAnimated(ShapeRenderer renderer, Animator animator, float seconds)
+    {
+        var limb = motion.LimbOf(renderer);
+        var swing = limb == LimbKind.None ? 0f : motion.PitchOf(animator, limb, seconds);
+        return ShapePlacement.Of(renderer, swing, PoseOf(animator, seconds));
+    }
 
     private static Matrix4x4 PoseOf(Animator animator, float seconds)
     {

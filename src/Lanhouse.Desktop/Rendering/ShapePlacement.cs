@@ -9,9 +9,22 @@ public readonly record struct ShapePlacement(Matrix4x4 Model, Vector3 Centre, fl
     public static ShapePlacement Of(ShapeRenderer renderer) => Of(renderer, Matrix4x4.Identity);
 
     /// <summary>The placement moved further by <paramref name="pose"/> (a world matrix; see <see cref="PoseMotion"/>).</summary>
-    public static ShapePlacement Of(ShapeRenderer renderer, in Matrix4x4 pose)
+    public static ShapePlacement Of(ShapeRenderer renderer, in Matrix4x4 pose) => Of(renderer, 0f, pose);
+
+    /// <summary>
+    /// The placement of a limb swung forward by <paramref name="swing"/> radians about its object's origin (the joint),
+    /// then moved by <paramref name="pose"/>.
+    /// </summary>
+    public static ShapePlacement Of(ShapeRenderer renderer, float swing, in Matrix4x4 pose)
     {
-        var model = Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset) * renderer.Transform.LocalToWorldMatrix;
+        var local = Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset);
+        if (swing != 0f)
+        {
+            // The character faces +Z; turning about -X lifts a hanging limb towards the front.
+            local *= Matrix4x4.CreateRotationX(-swing);
+        }
+
+        var model = local * renderer.Transform.LocalToWorldMatrix;
         if (!pose.IsIdentity)
         {
             model *= pose;

@@ -75,6 +75,7 @@ public sealed class CustomerView
         for (var i = 0; i < customers.Length; i++)
         {
             customers[i].Spawn(index, i == 0 ? firstIsMale : !firstIsMale, spawnTr, queuePos, isInit);
+            CustomerLook.Instance.Dress(customers[i].Transform);
         }
     }
 

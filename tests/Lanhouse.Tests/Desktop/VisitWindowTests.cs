@@ -53,9 +53,11 @@ public sealed class VisitWindowTests : IClassFixture<VisitWindowTests.Shot>, IDi
         foreach (var computer in computers)
         {
             // A seated pose is drawn sunk into the seat.
-            var body = Project(Part(computer.curCustomer!.Transform, "model/body").Position - new Vector3(0, PoseMotion.SitDrop, 0));
+            var shirt = Part(computer.curCustomer!.Transform, "model/body");
+            var body = Project(shirt.Position - new Vector3(0, PoseMotion.SitDrop, 0));
+            var shirtColor = shirt.GameObject.GetComponent<ShapeRenderer>()!.Color;
             var glow = Project(Part(computer.screen!, "glow").Position);
-            Assert.True(Picture.ShareAround(body, 3, IsShirt) > 0.6, $"customer at {body} is {Picture.PixelAt((int)body.X, (int)body.Y)}");
+            Assert.True(Picture.ShareAround(body, 3, pixel => IsLit(pixel, shirtColor)) > 0.6, $"customer at {body} is {Picture.PixelAt((int)body.X, (int)body.Y)}");
             Assert.True(Picture.ShareAround(glow, 2, IsScreenLight) > 0.6, $"screen light at {glow} is {Picture.PixelAt((int)glow.X, (int)glow.Y)}");
         }
     }
@@ -74,8 +76,17 @@ public sealed class VisitWindowTests : IClassFixture<VisitWindowTests.Shot>, IDi
         return new Vector2(screen.X, screen.Y);
     }
 
-    // The customers' purple shirt #AB47BC and the level 1 screen's cyan light #4FC3F7 on the desk, lit.
-    private static bool IsShirt(Color pixel) => pixel.R > 100 && pixel.B > 110 && pixel.G < pixel.R - 40 && pixel.G < pixel.B - 50;
+    // A customer's own shirt colour under the light: each channel the same share of its colour, give or take.
+    private static bool IsLit(Color pixel, Lanhouse.Platform.Mathematics.Color shirt)
+    {
+        var shade = (pixel.R + pixel.G + pixel.B) / (255f * MathF.Max(0.05f, shirt.R + shirt.G + shirt.B));
+        return shade is > 0.45f and < 1.5f
+            && MathF.Abs(pixel.R - shade * shirt.R * 255) < 40
+            && MathF.Abs(pixel.G - shade * shirt.G * 255) < 40
+            && MathF.Abs(pixel.B - shade * shirt.B * 255) < 40;
+    }
+
+    // The level 1 screen's cyan light #4FC3F7 on the desk, lit.
 
     private static bool IsScreenLight(Color pixel) => pixel.B > 150 && pixel.G > 120 && pixel.R < pixel.G - 40;
 
