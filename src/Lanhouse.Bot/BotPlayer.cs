@@ -173,7 +173,7 @@ public sealed class BotPlayer
         sight.LooseMoney(spots);
         if (Nearest(spots) is { } money)
         {
-            yield return new Errand("picking up money", money, 0.35f, 0.5, () => !Lies(money), 15) { TryAgain = false };
+            yield return new Errand("picking up money", sight.Reachable(money), 0.35f, 0.5, () => !Lies(money), 15) { TryAgain = false };
         }
 
         if (Cheapest() is { } offer)
@@ -184,7 +184,7 @@ public sealed class BotPlayer
         sight.DirtyPieces(spots);
         if (Nearest(spots) is { } dirt)
         {
-            yield return new Errand("cleaning", dirt, 0.15f, 2, () => !IsDirty(dirt), 20) { Exit = sight.RoomAt(dirt) is { } room ? sight.Door(room) : null };
+            yield return new Errand("cleaning", sight.Reachable(dirt), 0.15f, 2, () => !IsDirty(dirt), 20) { Exit = sight.RoomAt(dirt) is { } room ? sight.Door(room) : null };
         }
 
         if (sight.DeskZone is { } home)

@@ -18,8 +18,11 @@ public static class BotReport
     {
         ArgumentNullException.ThrowIfNull(result);
         Directory.CreateDirectory(folder);
-        ReportPlots.Draw(result.Samples, sample => sample.Cash, "Cash held", "cash", Path.Combine(folder, CashPlotName));
-        ReportPlots.Draw(result.Samples, sample => sample.IncomePerMinute, "Income per minute", "cash per minute", Path.Combine(folder, IncomePlotName));
+        // The areas' openings mark the plots, so the pace of the economy shows against them.
+        var areas = result.Milestones.Where(milestone => milestone.What.StartsWith("area ", StringComparison.Ordinal))
+            .Select(milestone => (milestone.GameSeconds, milestone.What.Replace(" bought", string.Empty, StringComparison.Ordinal))).ToList();
+        ReportPlots.Draw(result.Samples, sample => sample.Cash, "Cash held", "cash", Path.Combine(folder, CashPlotName), areas);
+        ReportPlots.Draw(result.Samples, sample => sample.IncomePerMinute, "Income per minute (averaged over the last 3 minutes)", "cash per minute", Path.Combine(folder, IncomePlotName), areas);
         var page = Path.Combine(folder, PageName);
         File.WriteAllText(page, Page(result));
         return page;

@@ -19,6 +19,9 @@ namespace Lanhouse.Bot;
 public static class BotRun
 {
     public const double SampleEverySeconds = 10;
+
+    /// <summary>Money comes home in lumps (a pile at the desk, a room's stacks): income is averaged over this long.</summary>
+    public const double IncomeWindowSeconds = 180;
     private static readonly double[] MemoryMarkMinutes = [10, 60, 240];
 
     public static BotResult Play(BotOptions options)
@@ -62,7 +65,7 @@ public static class BotRun
         var nextMark = 0;
         var nextProgress = 0.0;
         var cash = CurrencyMgr.Instance.GetCash();
-        var earnedThisMinute = new Queue<(double At, double Amount)>();
+        var earnedLately = new Queue<(double At, double Amount)>();
         var earnedInWindow = 0.0;
         milestones.Look(0, 0);
         try
@@ -73,7 +76,7 @@ public static class BotRun
                 var held = CurrencyMgr.Instance.GetCash();
                 if (held > cash)
                 {
-                    earnedThisMinute.Enqueue((now, held - cash));
+                    earnedLately.Enqueue((now, held - cash));
                     earnedInWindow += held - cash;
                     warnings.Earned(now);
                 }
@@ -91,15 +94,15 @@ public static class BotRun
                 }
 
                 warnings.Look(game.Runtime, now);
-                while (earnedThisMinute.Count > 0 && earnedThisMinute.Peek().At < now - 60)
+                while (earnedLately.Count > 0 && earnedLately.Peek().At < now - IncomeWindowSeconds)
                 {
-                    earnedInWindow -= earnedThisMinute.Dequeue().Amount;
+                    earnedInWindow -= earnedLately.Dequeue().Amount;
                 }
 
                 if (now >= nextSample)
                 {
                     nextSample += SampleEverySeconds;
-                    samples.Add(new Sample(now, cash, Math.Max(0, earnedInWindow) * 60 / Math.Min(60, Math.Max(now, 1))));
+                    samples.Add(new Sample(now, cash, Math.Max(0, earnedInWindow) * 60 / Math.Min(IncomeWindowSeconds, Math.Max(now, 1))));
                 }
 
                 if (nextMark < MemoryMarkMinutes.Length && now >= MemoryMarkMinutes[nextMark] * 60)

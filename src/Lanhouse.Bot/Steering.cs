@@ -58,7 +58,16 @@ public sealed class Steering(Game game, VenueSight sight)
             return false;
         }
 
-        game.Finger.MoveTo(finger);
+        // A thumb holds still while the way ahead does not turn: a move is sent only when the push changes.
+        if (Vector2.DistanceSquared(finger, game.Finger.Position!.Value) < 4f)
+        {
+            game.Step();
+        }
+        else
+        {
+            game.Finger.MoveTo(finger);
+        }
+
         return false;
     }
 

@@ -73,7 +73,7 @@ public sealed class VenueSight(Game game)
         return offers;
     }
 
-    /// <summary>Loose money stacks on the floor (not yet flying to anyone).</summary>
+    /// <summary>Loose money stacks on the floor (not yet flying to anyone), where they lie.</summary>
     public void LooseMoney(List<Vector3> into)
     {
         into.Clear();
@@ -86,12 +86,12 @@ public sealed class VenueSight(Game game)
         {
             if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<GetMoneyProxy>() is { isStartMove: false, colid.Enabled: true })
             {
-                into.Add(Reachable(child.Position));
+                into.Add(child.Position);
             }
         }
     }
 
-    /// <summary>Dirty furniture showing its marker.</summary>
+    /// <summary>Dirty furniture showing its marker: the middle of each piece's zone.</summary>
     public void DirtyPieces(List<Vector3> into)
     {
         into.Clear();
@@ -108,7 +108,7 @@ public sealed class VenueSight(Game game)
             // (A desk's zone takes no one while its computer is in use.)
             if (!piece.isReady && piece.imgFill is { GameObject.ActiveInHierarchy: true } && piece.m_collider is { Enabled: true })
             {
-                into.Add(StandPoint(piece));
+                into.Add(piece.m_collider!.Bounds.Center);
             }
         }
     }
