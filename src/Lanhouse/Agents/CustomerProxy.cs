@@ -50,6 +50,9 @@ public sealed partial class CustomerProxy : BaseMoveProxy, IAnimationEventHandle
 
     public HouseView? targetHouse { get; set; }
 
+    /// <summary>The vending room it walks to for a coke.</summary>
+    public VendingRoomView? cokeRoom { get; private set; }
+
     /// <summary>The can held while drinking.</summary>
     public Transform? coke { get; private set; }
 
@@ -192,9 +195,10 @@ public sealed partial class CustomerProxy : BaseMoveProxy, IAnimationEventHandle
 
                 break;
             case CustomerState.ToWaitCoffee:
-                if (targetHouse?.AreaView?.vendingRoomView is { } vending)
+                cokeRoom = targetHouse?.AreaView?.vendingRoomView;
+                if (cokeRoom is { } vending)
                 {
-                    targetPos = vending.Transform.Position;
+                    targetPos = vending.CustomerEntry;
                     m_agent?.SetDestination(targetPos);
                 }
 
@@ -235,10 +239,24 @@ public sealed partial class CustomerProxy : BaseMoveProxy, IAnimationEventHandle
         switch (m_state)
         {
             case CustomerState.ToQueue:
-            case CustomerState.ToWaitCoffee:
                 if (CheckDis())
                 {
                     ChangeState(CustomerState.Idle);
+                }
+
+                break;
+            case CustomerState.ToWaitCoffee:
+                // At the vending room without having passed its door: it chooses a machine all the same.
+                if (CheckDis())
+                {
+                    if (cokeRoom is { } vending)
+                    {
+                        vending.SendToMachine(this);
+                    }
+                    else
+                    {
+                        ChangeState(CustomerState.ToOut);
+                    }
                 }
 
                 break;
@@ -275,6 +293,7 @@ public sealed partial class CustomerProxy : BaseMoveProxy, IAnimationEventHandle
         coke = null;
         curComputer = null;
         targetHouse = null;
+        cokeRoom = null;
         m_state = CustomerState.ToQueue;
         startPlaying = null;
         chairOut = null;

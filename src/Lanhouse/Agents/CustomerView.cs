@@ -64,6 +64,12 @@ public sealed class CustomerView
     /// <summary>Customers of the pair that have left the venue.</summary>
     public int clearCount { get; private set; }
 
+    /// <summary>
+    /// Whether the pair stops for a coke on its way out: decided once, by the first of it to leave the room, so the
+    /// two never split between a machine's queue and the exit; none until then.
+    /// </summary>
+    public bool? goesForCoke { get; private set; }
+
     /// <summary>Sends the pair into line <paramref name="queueLine"/> at <paramref name="index"/>; one of them is male, at random.</summary>
     public void SetData(int queueLine, int index, Transform queuePos, bool isInit)
     {
@@ -79,14 +85,30 @@ public sealed class CustomerView
         }
     }
 
-    /// <summary>The queue moved up: the pair walks to place <paramref name="index"/>.</summary>
+    /// <summary>
+    /// The queue moved up: the pair walks to place <paramref name="index"/>. A partner not yet in line (still in the
+    /// room, or on its way to the machine) is left alone and finds the new place when it joins.
+    /// </summary>
     public void RefreshQueue(int index)
     {
         this.index = index;
         foreach (var customer in customers)
         {
-            customer.RefreshLine(index, false);
+            if (customer.m_state is CustomerState.ToQueue or CustomerState.Idle)
+            {
+                customer.RefreshLine(index, false);
+            }
         }
+    }
+
+    /// <summary>
+    /// Decides, for both, whether the pair goes for a coke; the first of it to ask sets it with
+    /// <paramref name="canGo"/>, the partner gets the same answer.
+    /// </summary>
+    public bool DecideCoke(bool canGo)
+    {
+        goesForCoke ??= canGo;
+        return goesForCoke.Value;
     }
 
     public void MoveToTargetHouse(HouseView house)
@@ -95,6 +117,7 @@ public sealed class CustomerView
         // Admitted, the pair no longer waits at the front of a queue.
         IsArrived = false;
         arrivedCount = 0;
+        goesForCoke = null;
         house.SetCustomer(this);
         foreach (var customer in customers)
         {
@@ -102,7 +125,11 @@ public sealed class CustomerView
         }
     }
 
-    /// <summary>Joins the end of <paramref name="machine"/>'s queue; with no machine both walk out. A pair keeps its first machine.</summary>
+    /// <summary>
+    /// Joins the end of <paramref name="machine"/>'s queue; with no machine the pair gives up its coke and walks out.
+    /// A partner still in the room keeps its seat and joins when it comes (<see cref="JoinMachine"/>). A pair keeps
+    /// its first machine.
+    /// </summary>
     public void ToMachine(MachineView? machine)
     {
         if (targetMachine is not null)
@@ -112,26 +139,41 @@ public sealed class CustomerView
 
         if (machine is null)
         {
+            goesForCoke = false;
             foreach (var customer in customers)
             {
-                customer.ChangeState(CustomerState.ToOut);
+                if (!InRoom(customer))
+                {
+                    customer.ChangeState(CustomerState.ToOut);
+                }
             }
 
             return;
         }
 
         targetMachine = machine;
+        // A new queue: the pair has arrived at its front only once both stand there.
+        IsArrived = false;
+        arrivedCount = 0;
         machine.AddCustomerView(this);
         queueTr = machine.queueTr;
         index = machine.CustomerViewCount - 1;
-        if (queueTr is null)
-        {
-            return;
-        }
-
         foreach (var customer in customers)
         {
-            customer.ToMachine(index, queueTr);
+            if (!InRoom(customer))
+            {
+                JoinMachine(customer);
+            }
+        }
+    }
+
+    /// <summary>One of the pair reaches the machine its pair queues at and takes its place beside the partner.</summary>
+    public void JoinMachine(CustomerProxy customer)
+    {
+        ArgumentNullException.ThrowIfNull(customer);
+        if (targetMachine is not null && queueTr is { } queue)
+        {
+            customer.ToMachine(index, queue);
         }
     }
 
@@ -183,9 +225,13 @@ public sealed class CustomerView
         }
 
         targetMachine = null;
+        goesForCoke = null;
         IsArrived = false;
         clearCount = 0;
         arrivedCount = 0;
         receptionView.AddWaitUseCustomer(this);
     }
+
+    // On its way to a computer or seated at it: not to be called away.
+    private static bool InRoom(CustomerProxy customer) => customer.m_state is CustomerState.ToHouse or CustomerState.PlayComputer;
 }

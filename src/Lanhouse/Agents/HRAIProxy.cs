@@ -42,6 +42,12 @@ public sealed class HRAIProxy : BaseTakeProxy
     /// <summary>The room claimed for a burger delivery.</summary>
     public HouseView? targetHouse { get; set; }
 
+    /// <summary>The vending room claimed for a coke delivery.</summary>
+    public VendingRoomView? targetVendingRoom { get; set; }
+
+    /// <summary>The machine being supplied.</summary>
+    public MachineView? targetMachine { get; set; }
+
     /// <summary>The computer row being supplied.</summary>
     public ComputerView? targetComputer { get; set; }
 

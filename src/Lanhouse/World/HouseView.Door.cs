@@ -156,6 +156,13 @@ public sealed partial class HouseView
             FirstLeaves();
         }
 
+        // The pair decides once whether it stops for a coke, so the two cannot split between a machine and the exit.
+        if (customer.m_state == CustomerState.ToOut && customer.CustomerView is { } pair
+            && pair.DecideCoke(AreaInfo?.IsVendingUnlock() == true && AreaView?.CanUseMachineList.Count > 0))
+        {
+            customer.ChangeState(CustomerState.ToWaitCoffee);
+        }
+
         if (customerList.Contains(customer))
         {
             CustomerLeaves(customer);

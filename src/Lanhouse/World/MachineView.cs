@@ -2,17 +2,20 @@ using System.Globalization;
 using Lanhouse.Agents;
 using Lanhouse.Frame;
 using Lanhouse.Platform.Scene;
+using Lanhouse.Platform.UI;
 
 namespace Lanhouse.World;
 
 /// <summary>One coke machine of a vending room; its stock and money pile are saved per machine.</summary>
-public sealed class MachineView
+public sealed partial class MachineView
 {
     public const string MONEY_NUM_KEY = "World_{0}_AREA_{1}_MACHINE_{2}_MONEY_NUM";
     public const string COKE_NUM_KEY = "World_{0}_AREA_{1}_MACHINE_{2}_COKE_NUM";
     public const int MaxCoke = 12;
 
-    private readonly List<CustomerView> customerViewList = new();
+    /// <summary>Pairs a machine takes; with this many queued it is no longer offered to customers.</summary>
+    public const int MaxQueuedPairs = 3;
+
     private int m_moneyNum;
     private int m_cokeNum;
 
@@ -28,6 +31,7 @@ public sealed class MachineView
         canvas = machine.Find("Canvas");
         tipTr = machine.Find("Canvas/tips");
         imgFill = machine.Find("Canvas/fill");
+        fillImage = imgFill?.GameObject.GetComponent<Image>();
         guidTip = machine.Find("Canvas/guidTip");
         guidTip?.GameObject.SetActive(false);
         queueTr = machine.Find("customer");
@@ -57,14 +61,6 @@ public sealed class MachineView
     public Transform? guidTip { get; }
 
     public Transform? queueTr { get; }
-
-    /// <summary>Customer pairs queued at the machine.</summary>
-    public int QueuedPairs => customerViewList.Count;
-
-    /// <summary>The pairs in the machine's queue, front first.</summary>
-    public IReadOnlyList<CustomerView> CustomerViewList => customerViewList;
-
-    public int CustomerViewCount => customerViewList.Count;
 
     public int MoneyNum
     {
@@ -109,34 +105,37 @@ public sealed class MachineView
             guidTip?.GameObject.SetActive(m_cokeNum <= 0);
         }
 
-        if (QueuedPairs <= 2)
+        if (QueuedPairs < MaxQueuedPairs)
         {
             room.AreaView?.AddCanUseMachine(this);
         }
 
-        if (isInit && m_cokeNum <= 0)
+        if (!isInit)
+        {
+            return;
+        }
+
+        if (m_cokeNum <= 0)
         {
             room.AddNeedCokeMachine(this);
         }
+
+        RebuildMoney();
     }
 
-    /// <summary>A pair joins the end of the queue (once).</summary>
-    public void AddCustomerView(CustomerView pair)
+    /// <summary>Adds to the stock (at most <see cref="MaxCoke"/>); an empty machine shows its sign and waits for a refill.</summary>
+    public void AddCokeNum(int value)
     {
-        ArgumentNullException.ThrowIfNull(pair);
-        if (!customerViewList.Contains(pair))
+        CokeNum = Math.Clamp(m_cokeNum + value, 0, MaxCoke);
+        tipTr?.GameObject.SetActive(m_cokeNum <= 0);
+        if (m_cokeNum <= 0)
         {
-            customerViewList.Add(pair);
+            VendingRoomView?.AddNeedCokeMachine(this);
+            return;
         }
-    }
 
-    /// <summary>Shows or hides the serving bar over the machine.</summary>
-    public void ShowImgFill(bool isShow)
-    {
-        if (imgFill is not null && imgFill.GameObject.ActiveSelf != isShow)
-        {
-            imgFill.GameObject.SetActive(isShow);
-        }
+        VendingRoomView?.RemoveNeedCokeMachine(this);
+        guidTip?.GameObject.SetActive(false);
     }
 
     private string Key(string pattern) => string.Format(CultureInfo.InvariantCulture, pattern, worldID, areaID, machineID);

@@ -86,6 +86,10 @@ public sealed partial class VendingRoomView : BaseRoomView
     /// <summary>Every frame while the area is open: the machines serve their queues.</summary>
     public void OnUpdate()
     {
+        foreach (var machine in machines)
+        {
+            machine.OnUpdate();
+        }
     }
 
     public void AddNeedCokeMachine(MachineView machine)
@@ -108,5 +112,8 @@ public sealed partial class VendingRoomView : BaseRoomView
         base.OnCloned(map);
         machines = new List<MachineView>();
         needCokeMachines = new List<MachineView>();
+        inMoveCokes = new List<ProductView>();
+        checkAIAction = null;
+        playerMachine = null;
     }
 }
