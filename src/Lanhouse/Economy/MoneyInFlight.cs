@@ -29,6 +29,26 @@ public sealed class MoneyInFlight : Singleton<MoneyInFlight>
         return flight;
     }
 
+    /// <summary>
+    /// As <see cref="TakeOff(CurrencyInfo, CurrencyType, Func{double})"/>, but counts <paramref name="landed"/> again
+    /// when it was made for the same wallet, currency and answer: something that flies again and again keeps one
+    /// flight instead of making one each time.
+    /// </summary>
+    public Flight TakeOff(CurrencyInfo record, CurrencyType type, Func<double> carried, Flight? landed)
+    {
+        if (landed is null || !ReferenceEquals(landed.Record, record) || landed.Type != type || landed.Carried != carried)
+        {
+            return TakeOff(record, type, carried);
+        }
+
+        if (!flights.Contains(landed))
+        {
+            flights.Add(landed);
+        }
+
+        return landed;
+    }
+
     /// <summary>The flight has delivered (or will never deliver): it stops counting.</summary>
     public void Land(Flight? flight)
     {

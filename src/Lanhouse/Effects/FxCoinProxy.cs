@@ -22,6 +22,10 @@ public sealed class FxCoinProxy : Component
 
     private Action? action;
 
+    // Made once per icon: pooled icons fly many times a minute.
+    private Action? toTarget;
+    private Action? land;
+
     public SpriteRenderer? imgCoin { get; private set; }
 
     public Vector3 spawnPos { get; private set; }
@@ -72,7 +76,7 @@ public sealed class FxCoinProxy : Component
         tweener = Transform.DoMove(flyPos, popSeconds);
         if (collect)
         {
-            tweener = tweener.OnComplete(Collect);
+            tweener = tweener.OnComplete(toTarget ??= Collect);
         }
     }
 
@@ -80,7 +84,7 @@ public sealed class FxCoinProxy : Component
     {
         tweener.Kill();
         var seconds = Vector3.Distance(Transform.Position, targetPos) / CanvasUnitsPerUnit / speed;
-        tweener = Transform.DoMove(targetPos, seconds).SetEase(Ease.Linear).OnComplete(Land);
+        tweener = Transform.DoMove(targetPos, seconds).SetEase(Ease.Linear).OnComplete(land ??= Land);
     }
 
     /// <summary>Stops the icon and puts it back in the pool; its callback does not run.</summary>
@@ -96,6 +100,8 @@ public sealed class FxCoinProxy : Component
         imgCoin = null;
         tweener = default;
         action = null;
+        toTarget = null;
+        land = null;
     }
 
     private void Land()

@@ -28,7 +28,12 @@ public sealed class GetMoneyProxy : Component
     private bool isCached;
     private PlayerMoveProxy? player;
     private MoneyInFlight.Flight? inFlight;
-    private int claims;
+    // Made once per stack: a stack is claimed, flies and is handed out again many times a minute.
+    private Action? startHoming;
+    private Action<float>? home;
+    private Action? checkArrived;
+    private Action? arrive;
+    private Func<double>? carried;
 
     public Transform? target { get; private set; }
 
@@ -97,7 +102,7 @@ public sealed class GetMoneyProxy : Component
         isStartMove = true;
         player = collector;
         target = collector.Transform;
-        CountInFlight(collector);
+        CountInFlight();
         var tools = ToolMgr.Instance;
         var random = Platform.Runtime.Current?.Random;
         offset = new Vector3(Uniform(random, -0.6f, 0.6f), Uniform(random, 0.5f, 1.5f), Uniform(random, -0.6f, 0.6f));
@@ -105,7 +110,7 @@ public sealed class GetMoneyProxy : Component
         targetPos = Transform.Position + offset;
         moveTw.Kill();
         Transform.DoRotate(Rotate, SpinSeconds);
-        moveTw = Transform.DoMove(targetPos, HopSeconds).OnComplete(StartHoming);
+        moveTw = Transform.DoMove(targetPos, HopSeconds).OnComplete(startHoming ??= StartHoming);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -127,23 +132,30 @@ public sealed class GetMoneyProxy : Component
         target = null;
         moveTw = default;
         inFlight = null;
-        claims = 0;
+        startHoming = null;
+        home = null;
+        checkArrived = null;
+        arrive = null;
+        carried = null;
     }
 
     // A claimed stack is money on its way to the player: saved as already in the wallet until its coin takes over.
-    private void CountInFlight(PlayerMoveProxy collector)
+    // The stack keeps one flight for all its claims: it is out of the count before a new claim puts it back in.
+    private void CountInFlight()
     {
-        MoneyInFlight.Instance.Land(inFlight);
+        var flight = inFlight;
+        MoneyInFlight.Instance.Land(flight);
         inFlight = null;
         if (CurrencyMgr.Instance.GetInfo(WorldMgr.Instance.CurWorldID) is not { } wallet)
         {
             return;
         }
 
-        var claim = ++claims;
-        inFlight = MoneyInFlight.Instance.TakeOff(wallet, CurrencyType.Cash, () =>
-            isStartMove && claim == claims && GameObject.ActiveInHierarchy ? Math.Round(price * collector.gainMul, MidpointRounding.ToEven) : 0);
+        inFlight = MoneyInFlight.Instance.TakeOff(wallet, CurrencyType.Cash, carried ??= Carried, flight);
     }
+
+    private double Carried() =>
+        isStartMove && player is not null && GameObject.ActiveInHierarchy ? Math.Round(price * player.gainMul, MidpointRounding.ToEven) : 0;
 
     private static float Uniform(Platform.Services.IRandom? random, float min, float max) =>
         random is null ? (min + max) / 2f : random.Range(min, max);
@@ -168,11 +180,11 @@ public sealed class GetMoneyProxy : Component
     {
         moveTw.Kill();
         var duration = Vector3.Distance(Transform.Position, Aim) / HomingSpeed;
-        moveTw = Tween.To(0f, 1f, duration, Home)
+        moveTw = Tween.To(0f, 1f, duration, home ??= Home)
             .SetEase(Ease.Linear)
             .SetTarget(Transform)
-            .OnUpdate(CheckArrived)
-            .OnComplete(Arrive);
+            .OnUpdate(checkArrived ??= CheckArrived)
+            .OnComplete(arrive ??= Arrive);
     }
 
     private void Home(float blend) => Transform.Position = Vector3.Lerp(Transform.Position, Aim, Math.Clamp(blend, 0f, 1f));

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lanhouse.Frame;
 using Lanhouse.Platform.Animation;
-using Lanhouse.Platform.Routines;
+using Lanhouse.Platform.Tweens;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.UI;
 using Lanhouse.UI;
@@ -15,7 +15,10 @@ public sealed class FxEarnProxy : Component
     public const float ShowSeconds = 2f;
 
     private bool isFound;
-    private Routine? hideRoutine;
+    private Tween hideTween;
+
+    // Made once: the popups are pooled and shown at every serve.
+    private Action? clearData;
 
     public Animator? animEarn { get; private set; }
 
@@ -34,35 +37,28 @@ public sealed class FxEarnProxy : Component
 
         if (txtEarn is not null)
         {
-            var text = "+" + ToolMgr.Instance.ACNumToRound(gain, 3);
-            if (multiplier > 1f)
-            {
-                text += string.Format(CultureInfo.InvariantCulture, " <size=200>x{0}</size>", (int)multiplier);
-            }
-
             txtEarn.RichText = true;
-            txtEarn.Value = text;
+            txtEarn.Value = reception?.EarnText(gain, multiplier) ?? Format(gain, multiplier);
         }
 
         GameObject.SetActive(true);
 
         // A popup reused before its time is up must not be put away by the earlier showing.
-        if (hideRoutine is { IsDone: false })
-        {
-            CoDelegator.StopRoutine(hideRoutine);
-        }
+        hideTween.Kill();
+        hideTween = Tween.To(0f, 1f, ShowSeconds, static _ => { }).OnComplete(clearData ??= ClearData);
+    }
 
-        hideRoutine = ToolMgr.Instance.DelayCallBack(ClearData, ShowSeconds);
+    /// <summary>"+gain", with " x2" twice as large behind it when boosted.</summary>
+    public static string Format(double gain, float multiplier)
+    {
+        var text = "+" + ToolMgr.Instance.ACNumToRound(gain, 3);
+        return multiplier > 1f ? text + string.Format(CultureInfo.InvariantCulture, " <size=200>x{0}</size>", (int)multiplier) : text;
     }
 
     public void ClearData()
     {
-        if (hideRoutine is { IsDone: false })
-        {
-            CoDelegator.StopRoutine(hideRoutine);
-        }
-
-        hideRoutine = null;
+        hideTween.Kill();
+        hideTween = default;
         ObjectPool.Instance.Recycle(GameObject, false);
         ReceptionView?.HideEarn(this);
     }
@@ -71,7 +67,8 @@ public sealed class FxEarnProxy : Component
     {
         base.OnCloned(map);
         isFound = false;
-        hideRoutine = null;
+        hideTween = default;
+        clearData = null;
         ReceptionView = null;
     }
 

@@ -30,7 +30,10 @@ public sealed partial class ReceptionView : BaseAreaView
     public const float EarnSpread = 0.25f;
 
     private readonly List<Transform> stepModelList = new();
+    private const int MaxEarnTexts = 64;
+
     private readonly List<FxEarnProxy> earnProxyList = new();
+    private readonly Dictionary<(double Gain, int Multiplier), string> earnTexts = new();
     private readonly List<Transform> queuePosList = new();
     private bool isBuilt;
 
@@ -186,6 +189,25 @@ public sealed partial class ReceptionView : BaseAreaView
     }
 
     public void HideEarn(FxEarnProxy fx) => earnProxyList.Remove(fx);
+
+    /// <summary>The popup's text for <paramref name="gain"/>, made once per amount and boost: a pair pays at every serve.</summary>
+    public string EarnText(double gain, float multiplier)
+    {
+        var key = (gain, multiplier > 1f ? (int)multiplier : 1);
+        if (!earnTexts.TryGetValue(key, out var text))
+        {
+            // Prices are few; a venue whose amounts keep changing starts the list afresh rather than growing it.
+            if (earnTexts.Count >= MaxEarnTexts)
+            {
+                earnTexts.Clear();
+            }
+
+            text = FxEarnProxy.Format(gain, multiplier);
+            earnTexts[key] = text;
+        }
+
+        return text;
+    }
 
     public override void UpgradeEvent(AreaTriggerType _type, Transform _go, object? obj)
     {
