@@ -49,7 +49,7 @@ public static class BotReport
         var culture = CultureInfo.InvariantCulture;
         page.AppendLine("# Bot run");
         page.AppendLine();
-        page.AppendLine(culture, $"{Summary(result)}. Seed {result.Seed}.");
+        page.AppendLine(culture, $"{Summary(result)}. Seed {result.Seed}.{(result.StoppedEarly ? " Stopped early by a stop signal." : string.Empty)}");
         page.AppendLine();
         page.AppendLine(result.Warnings.Count == 0 ? "No warnings." : $"**{result.Warnings.Count} warnings** (listed below).");
         page.AppendLine();

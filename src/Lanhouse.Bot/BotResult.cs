@@ -25,6 +25,9 @@ public sealed class BotResult
     /// <summary>The pads on offer at the end, with what each still asks.</summary>
     public required IReadOnlyList<PayOffer> OpenOffers { get; init; }
 
+    /// <summary>A stop signal ended the run before its time was up.</summary>
+    public bool StoppedEarly { get; init; }
+
     public double Speed => RealSeconds > 0 ? GameSeconds / RealSeconds : double.PositiveInfinity;
 
     public bool Reached(string what) => Milestones.Any(milestone => milestone.What == what);

@@ -61,6 +61,7 @@ public static class BotRun
         var start = game.Time;
         var end = options.Minutes * 60;
         var nextLook = 0.0;
+        var stopped = false;
         var nextSample = 0.0;
         var nextMark = 0;
         var nextProgress = 0.0;
@@ -72,6 +73,13 @@ public static class BotRun
         {
             for (var now = 0.0; now < end; now = game.Time - start)
             {
+                // A stop signal (Ctrl+C, SIGTERM) has saved the game and asks to quit: the run ends here, reported.
+                if (game.Runtime.QuitRequested)
+                {
+                    stopped = true;
+                    break;
+                }
+
                 bot.Frame();
                 var held = CurrencyMgr.Instance.GetCash();
                 if (held > cash)
@@ -146,6 +154,7 @@ public static class BotRun
             Levels = new Dictionary<string, int>(milestones.Levels),
             FinalCash = finalCash,
             OpenOffers = offers,
+            StoppedEarly = stopped,
         };
     }
 
