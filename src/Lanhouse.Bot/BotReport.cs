@@ -80,6 +80,19 @@ public static class BotReport
             ? "Nothing is on offer: no pad shows a sign."
             : "On offer at the end: " + string.Join(", ", result.OpenOffers.Select(offer => string.Format(culture, "{0} ({1}, {2:0} owed)", offer.Name, offer.Title, offer.Remaining))) + ".");
         page.AppendLine();
+        page.AppendLine("## Short of a complete world");
+        page.AppendLine();
+        if (result.ShortOfTop.Count == 0)
+        {
+            page.AppendLine("Nothing: every facility is at its top level.");
+        }
+
+        foreach (var line in result.ShortOfTop)
+        {
+            page.AppendLine(culture, $"- {line}");
+        }
+
+        page.AppendLine();
         page.AppendLine("## Memory");
         page.AppendLine();
         page.AppendLine("| game time | peak working set (MB) | managed heap (MB) | objects in the pool | objects in the scene |");

@@ -25,6 +25,9 @@ public sealed class BotResult
     /// <summary>The pads on offer at the end, with what each still asks.</summary>
     public required IReadOnlyList<PayOffer> OpenOffers { get; init; }
 
+    /// <summary>Each facility of the world short of its top level, and why; empty when the world is complete.</summary>
+    public required IReadOnlyList<string> ShortOfTop { get; init; }
+
     /// <summary>A stop signal ended the run before its time was up.</summary>
     public bool StoppedEarly { get; init; }
 

@@ -19,6 +19,7 @@ namespace Lanhouse.Bot;
 public static class BotRun
 {
     public const double SampleEverySeconds = 10;
+    public const string WorldCompleteMilestone = "world complete";
 
     /// <summary>Money comes home in lumps (a pile at the desk, a room's stacks): income is averaged over this long.</summary>
     public const double IncomeWindowSeconds = 180;
@@ -62,6 +63,8 @@ public static class BotRun
         var end = options.Minutes * 60;
         var nextLook = 0.0;
         var stopped = false;
+        var complete = false;
+        var nextCompleteCheck = 0.0;
         var nextSample = 0.0;
         var nextMark = 0;
         var nextProgress = 0.0;
@@ -113,6 +116,17 @@ public static class BotRun
                     samples.Add(new Sample(now, cash, Math.Max(0, earnedInWindow) * 60 / Math.Min(IncomeWindowSeconds, Math.Max(now, 1))));
                 }
 
+                if (now >= nextCompleteCheck && !complete)
+                {
+                    nextCompleteCheck = now + 60;
+                    if (WorldStanding.ShortOfTop().Count == 0)
+                    {
+                        complete = true;
+                        milestones.Add(new Milestone(now, watch.Elapsed.TotalSeconds, WorldCompleteMilestone));
+                        options.Progress?.WriteLine($"  {WarningWatch.Clock(now),8}  {WorldCompleteMilestone}");
+                    }
+                }
+
                 if (nextMark < MemoryMarkMinutes.Length && now >= MemoryMarkMinutes[nextMark] * 60)
                 {
                     memory.Add(Measure(game, now));
@@ -137,6 +151,11 @@ public static class BotRun
         warnings.Look(game.Runtime, played);
         memory.Add(Measure(game, played));
         var offers = bot.Sight.Offers();
+        var shortOfTop = WorldStanding.ShortOfTop();
+        if (shortOfTop.Count == 0 && !milestones.Reached.Any(milestone => milestone.What == WorldCompleteMilestone))
+        {
+            milestones.Add(new Milestone(played, watch.Elapsed.TotalSeconds, WorldCompleteMilestone));
+        }
         var finalCash = CurrencyMgr.Instance.GetCash();
         var real = watch.Elapsed.TotalSeconds;
         // Saved as a quit saves, so the next run goes on from here.
@@ -155,6 +174,7 @@ public static class BotRun
             FinalCash = finalCash,
             OpenOffers = offers,
             StoppedEarly = stopped,
+            ShortOfTop = shortOfTop,
         };
     }
 

@@ -19,6 +19,9 @@ public sealed class MilestoneWatch
     /// <summary>Levels as they stand: facility name → level (0 locked).</summary>
     public IReadOnlyDictionary<string, int> Levels => levels;
 
+    /// <summary>Records a milestone the levels do not show (the world complete).</summary>
+    public void Add(Milestone milestone) => reached.Add(milestone);
+
     /// <summary>Reads the levels; returns the milestones new since the last look.</summary>
     public IReadOnlyList<Milestone> Look(double gameSeconds, double realSeconds)
     {
