@@ -91,6 +91,12 @@ public sealed class BotPlayer
             return;
         }
 
+        if (errand.Lies is { } lies && now - errand.Arrived < errand.StandSeconds)
+        {
+            steering.Push(lies);
+            return;
+        }
+
         steering.Stop();
     }
 
@@ -173,7 +179,7 @@ public sealed class BotPlayer
         sight.LooseMoney(spots);
         if (Nearest(spots) is { } money)
         {
-            yield return new Errand("picking up money", sight.Reachable(money), 0.35f, 0.5, () => !Lies(money), 15) { TryAgain = false };
+            yield return new Errand("picking up money", sight.Reachable(money), 0.35f, 1.5, () => !Lies(money), 15) { TryAgain = false, Lies = money };
         }
 
         if (Cheapest() is { } offer)

@@ -80,6 +80,13 @@ public static class BotReport
             ? "Nothing is on offer: no pad shows a sign."
             : "On offer at the end: " + string.Join(", ", result.OpenOffers.Select(offer => string.Format(culture, "{0} ({1}, {2:0} owed)", offer.Name, offer.Title, offer.Remaining))) + ".");
         page.AppendLine();
+        if (result.LooseMoney.Count > 0)
+        {
+            var spots = string.Join(", ", result.LooseMoney.Take(6).Select(spot => string.Format(culture, "({0:0}, {1:0}) ×{2}", spot.X, spot.Z, spot.Stacks)));
+            page.AppendLine(culture, $"Money left lying at the end: {result.LooseMoney.Sum(spot => spot.Stacks)} stacks, most at {spots}.");
+            page.AppendLine();
+        }
+
         page.AppendLine("## Short of a complete world");
         page.AppendLine();
         if (result.ShortOfTop.Count == 0)
@@ -95,11 +102,11 @@ public static class BotReport
         page.AppendLine();
         page.AppendLine("## Memory");
         page.AppendLine();
-        page.AppendLine("| game time | peak working set (MB) | managed heap (MB) | objects in the pool | objects in the scene |");
-        page.AppendLine("| ---: | ---: | ---: | ---: | ---: |");
+        page.AppendLine("| game time | peak working set (MB) | managed heap (MB) | objects in the pool | objects in the scene | loose money stacks |");
+        page.AppendLine("| ---: | ---: | ---: | ---: | ---: | ---: |");
         foreach (var mark in result.Memory)
         {
-            page.AppendLine(culture, $"| {WarningWatch.Clock(mark.GameSeconds)} | {mark.PeakWorkingSetBytes / 1048576.0:0.0} | {mark.ManagedBytes / 1048576.0:0.0} | {mark.PooledObjects} | {mark.SceneObjects} |");
+            page.AppendLine(culture, $"| {WarningWatch.Clock(mark.GameSeconds)} | {mark.PeakWorkingSetBytes / 1048576.0:0.0} | {mark.ManagedBytes / 1048576.0:0.0} | {mark.PooledObjects} | {mark.SceneObjects} | {mark.LooseMoney} |");
         }
 
         page.AppendLine();

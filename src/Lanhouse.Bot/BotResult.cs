@@ -28,6 +28,9 @@ public sealed class BotResult
     /// <summary>Each facility of the world short of its top level, and why; empty when the world is complete.</summary>
     public required IReadOnlyList<string> ShortOfTop { get; init; }
 
+    /// <summary>Where loose money lies at the end (floor spots rounded to a metre, with the stacks there), most first.</summary>
+    public required IReadOnlyList<(float X, float Z, int Stacks)> LooseMoney { get; init; }
+
     /// <summary>A stop signal ended the run before its time was up.</summary>
     public bool StoppedEarly { get; init; }
 

@@ -23,7 +23,7 @@ public static class BotRun
 
     /// <summary>Money comes home in lumps (a pile at the desk, a room's stacks): income is averaged over this long.</summary>
     public const double IncomeWindowSeconds = 180;
-    private static readonly double[] MemoryMarkMinutes = [10, 60, 240];
+    private static readonly double[] MemoryMarkMinutes = [10, 30, 60, 120, 180, 240];
 
     public static BotResult Play(BotOptions options)
     {
@@ -129,7 +129,7 @@ public static class BotRun
 
                 if (nextMark < MemoryMarkMinutes.Length && now >= MemoryMarkMinutes[nextMark] * 60)
                 {
-                    memory.Add(Measure(game, now));
+                    memory.Add(Measure(game, bot, now));
                     nextMark++;
                 }
 
@@ -149,9 +149,13 @@ public static class BotRun
         var played = game.Time - start;
         milestones.Look(played, watch.Elapsed.TotalSeconds);
         warnings.Look(game.Runtime, played);
-        memory.Add(Measure(game, played));
+        memory.Add(Measure(game, bot, played));
         var offers = bot.Sight.Offers();
         var shortOfTop = WorldStanding.ShortOfTop();
+        var loose = new List<System.Numerics.Vector3>();
+        bot.Sight.LooseMoney(loose);
+        var looseSpots = loose.GroupBy(spot => (MathF.Round(spot.X), MathF.Round(spot.Z)))
+            .Select(group => (group.Key.Item1, group.Key.Item2, group.Count())).OrderByDescending(spot => spot.Item3).ToList();
         if (shortOfTop.Count == 0 && !milestones.Reached.Any(milestone => milestone.What == WorldCompleteMilestone))
         {
             milestones.Add(new Milestone(played, watch.Elapsed.TotalSeconds, WorldCompleteMilestone));
@@ -175,6 +179,7 @@ public static class BotRun
             OpenOffers = offers,
             StoppedEarly = stopped,
             ShortOfTop = shortOfTop,
+            LooseMoney = looseSpots,
         };
     }
 
@@ -190,11 +195,13 @@ public static class BotRun
             warnings,
             doing);
 
-    private static MemoryMark Measure(Game game, double now)
+    private static MemoryMark Measure(Game game, BotPlayer bot, double now)
     {
+        var loose = new List<System.Numerics.Vector3>();
+        bot.Sight.LooseMoney(loose);
         using var process = Process.GetCurrentProcess();
         var pooled = ObjectPool.Instance.PoolTrans?.Children.Count ?? 0;
         var objects = game.Runtime.FindObjectsOfType<Transform>(includeInactive: true).Count;
-        return new MemoryMark(now, process.PeakWorkingSet64, GC.GetTotalMemory(false), pooled, objects);
+        return new MemoryMark(now, process.PeakWorkingSet64, GC.GetTotalMemory(false), pooled, objects, loose.Count);
     }
 }

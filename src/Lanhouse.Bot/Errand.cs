@@ -11,6 +11,12 @@ public sealed class Errand(string what, Vector3 target, float within, double sta
     /// <summary>Where to step out to before trying again when standing did nothing (a room's door); null for back where it came from.</summary>
     public Vector3? Exit { get; init; }
 
+    /// <summary>
+    /// Where the thing itself lies, when <see cref="Target"/> is only the nearest walkable spot to it: once there the
+    /// thumb pushes straight at it for a moment, as a person walks into a stack by a wall.
+    /// </summary>
+    public Vector3? Lies { get; init; }
+
     /// <summary>Standing there in vain is worth another try after stepping out (zones); false gives it up for a while.</summary>
     public bool TryAgain { get; init; } = true;
 

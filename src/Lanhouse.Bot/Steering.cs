@@ -71,6 +71,27 @@ public sealed class Steering(Game game, VenueSight sight)
         return false;
     }
 
+    /// <summary>One frame pushing straight at <paramref name="point"/>, walls or not (the player slides along them).</summary>
+    public void Push(Vector3 point)
+    {
+        if (!sight.CanSteer)
+        {
+            Stop();
+            return;
+        }
+
+        var stick = StickTowards(point - sight.PlayerPosition, 0.5f);
+        var finger = Anchor + new Vector2(stick.X, -stick.Y) * RadiusPixels();
+        if (!game.Finger.IsDown)
+        {
+            game.Finger.Press(Anchor);
+        }
+        else
+        {
+            game.Finger.MoveTo(finger);
+        }
+    }
+
     /// <summary>One frame standing still: the finger lifts if it was down.</summary>
     public void Stop()
     {
