@@ -36,6 +36,13 @@ public sealed class ParticleBurst : Component
     /// <summary>Bursts each time the object is enabled (for pooled effects).</summary>
     public bool PlayOnEnable { get; set; }
 
+    /// <summary>
+    /// Where the burst draws its spread from instead of the runtime's numbers: an effect that is only for show
+    /// passes one of its own, so playing it leaves the game's seeded draws as they were.
+    /// </summary>
+    [JsonIgnore]
+    public Services.IRandom? Random { get; set; }
+
     public bool IsPlaying => liveCount > 0;
 
     [JsonIgnore]
@@ -47,7 +54,7 @@ public sealed class ParticleBurst : Component
     /// <summary>Starts a new burst (a running one is replaced).</summary>
     public void Play()
     {
-        var random = RequireRuntime().Random;
+        var random = Random ?? RequireRuntime().Random;
         var count = Math.Max(0, Count);
         if (particles.Length < count)
         {

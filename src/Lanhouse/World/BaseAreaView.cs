@@ -1,5 +1,6 @@
 using Lanhouse.Agents;
 using Lanhouse.Economy;
+using Lanhouse.Effects;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Tables;
 using Lanhouse.UI;
@@ -114,9 +115,13 @@ public abstract class BaseAreaView : Component
         CurCash += add;
         PlayerMgr.Instance.GetObject(add, UnLockType.Gold, coinTarget, () =>
         {
-            if (record.AddCash(add) && curPlayer is not null)
+            if (record.AddCash(add))
             {
-                UpgradeEvent(AreaTriggerType.Out, curPlayer.Transform, null);
+                CelebrateProxy.Play(Transform);
+                if (curPlayer is not null)
+                {
+                    UpgradeEvent(AreaTriggerType.Out, curPlayer.Transform, null);
+                }
             }
 
             panel.Refresh(-1);
