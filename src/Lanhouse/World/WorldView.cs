@@ -112,6 +112,8 @@ public sealed partial class WorldView : Component
     public void RefreshHouseOtherRoom(int AreaID)
     {
         GetKnownArea(AreaID)?.RefreshHouseOtherRoom();
+        // The previous area's cleaning service offers its last level once this one's reaches level 2.
+        GetKnownArea(AreaID - 1)?.CleanView?.Refresh(false);
         // The reception's purchase waits on area 1's cleaning service.
         RefreshReception();
     }
