@@ -8,10 +8,11 @@ namespace Lanhouse.Bench;
 
 /// <summary>
 /// The first venue with everything bought and in full swing: receptionists serve three lines of five pairs, every
-/// room takes pair after pair, and the venue is kept going as its staff would keep it: the player stands in the
-/// reception's money zone collecting the pile, and a stand-in for each area's cleaner cleans the area's dirty
-/// rooms piece by piece at a top-level cleaner's speed, through the rooms' own cleaning check, while loose money
-/// is picked up. After the warm-up about sixty customers are seated or walking and thirty pairs queue.
+/// room takes pair after pair, and the venue is kept going as its staff would keep it: the player makes the round
+/// of the reception's money zone and every vending machine's zone, taking the piles; a stand-in for each area's
+/// cleaner cleans the area's dirty rooms piece by piece at a top-level cleaner's speed, through the rooms' own
+/// cleaning check; empty machines are restocked as a worker would, and loose money is picked up. After the
+/// warm-up about sixty customers are seated or walking and thirty pairs queue.
 /// </summary>
 internal static class BusyVenue
 {
@@ -28,8 +29,8 @@ internal static class BusyVenue
         var view = WorldCtrl.Instance.curWorldView ?? throw new InvalidOperationException("The venue did not load");
         var reception = view.receptionView ?? throw new InvalidOperationException("The venue has no reception");
         var player = PlayerMgr.Instance.moveProxy ?? throw new InvalidOperationException("No player");
-        player.Transform.Position = (reception.CollectArea ?? throw new InvalidOperationException("The reception has no money zone")).Transform.Position;
-        new GameObject("Staff", game.Runtime).AddComponent<Staff>().SetUp(view, player);
+        var pile = reception.CollectArea ?? throw new InvalidOperationException("The reception has no money zone");
+        new GameObject("Staff", game.Runtime).AddComponent<Staff>().SetUp(view, player, pile.Transform);
         game.StepSeconds(WarmUpSeconds);
         return game;
     }
@@ -40,25 +41,38 @@ internal static class BusyVenue
         // A level 3 cleaning service's cleaner cleans 0.9 of a piece a second.
         private const float CleanSpeed = 0.9f;
         private const float PickUpSeconds = 1f;
+        private const float RoundStepSeconds = 0.5f;
 
         private readonly List<AreaView> areas = new();
         private readonly List<CleanAreaProxy?> pieces = new();
         private readonly List<HouseView?> rooms = new();
         private readonly List<GetMoneyProxy> money = new();
+        private readonly List<Transform> round = new();
+        private readonly List<MachineView> machines = new();
         private PlayerMoveProxy player = null!;
         private float sincePickUp;
+        private float sinceRoundStep;
+        private int roundStep;
 
         public override UpdatePhase Phase => UpdatePhase.Characters;
 
-        public void SetUp(WorldView view, PlayerMoveProxy collector)
+        public void SetUp(WorldView view, PlayerMoveProxy collector, Transform receptionPile)
         {
             player = collector;
+            round.Add(receptionPile);
             foreach (var area in view.AreaViewDic.Values)
             {
                 areas.Add(area);
                 pieces.Add(null);
                 rooms.Add(null);
+                foreach (var machine in area.vendingRoomView?.machineList ?? [])
+                {
+                    machines.Add(machine);
+                    round.Add(machine.triggerProxy.Transform);
+                }
             }
+
+            player.Transform.Position = receptionPile.Position;
         }
 
         protected override void Update()
@@ -79,6 +93,14 @@ internal static class BusyVenue
                 }
             }
 
+            sinceRoundStep += Time.DeltaTime;
+            if (sinceRoundStep >= RoundStepSeconds)
+            {
+                sinceRoundStep = 0f;
+                roundStep = (roundStep + 1) % round.Count;
+                player.Transform.Position = round[roundStep].Position;
+            }
+
             sincePickUp += Time.DeltaTime;
             if (sincePickUp < PickUpSeconds)
             {
@@ -86,6 +108,14 @@ internal static class BusyVenue
             }
 
             sincePickUp = 0f;
+            foreach (var machine in machines)
+            {
+                if (machine.CokeNum <= 0)
+                {
+                    machine.AddCokeNum(MachineView.MaxCoke);
+                }
+            }
+
             money.Clear();
             Runtime!.Lifecycle.FindAll(money, false);
             foreach (var stack in money)
