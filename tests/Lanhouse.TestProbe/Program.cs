@@ -12,6 +12,7 @@ var commands = new Dictionary<string, Func<string[], int>>(StringComparer.Ordina
     ["game-pay-in-real-time"] = PayCommands.PayInRealTime,
     ["game-pay-audit"] = PayCommands.Audit,
     ["save-with-receptionist"] = SaveCommands.WithReceptionist,
+    ["save-with-vending"] = SaveCommands.WithVending,
 };
 
 if (args.Length == 0 || !commands.TryGetValue(args[0], out var command))
