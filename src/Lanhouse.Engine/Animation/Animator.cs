@@ -93,6 +93,12 @@ public sealed class Animator : Component
     /// <summary>Back to the start: the data is read again, parameters take their defaults and the default state plays from its beginning.</summary>
     public void Rebind() => player = new AnimatorPlayer(this, AnimatorGraph.Build(this, Warn));
 
+    /// <summary>
+    /// Back to the start as <see cref="Rebind"/>, without reading the data again: for a pooled character handed out
+    /// again, whose states never change, this costs nothing.
+    /// </summary>
+    public void Restart() => Player.Restart();
+
     /// <summary>One frame of playback; called by the animation system.</summary>
     internal void Advance(float deltaTime) => Player.Advance(deltaTime * speed);
 

@@ -33,21 +33,7 @@ internal sealed class AnimatorPlayer
         this.owner = owner;
         Graph = graph;
         Values = new int[graph.Parameters.Length];
-        for (var i = 0; i < Values.Length; i++)
-        {
-            var parameter = graph.Parameters[i];
-            Values[i] = parameter.Type switch
-            {
-                AnimatorParameterType.Bool => parameter.DefaultBool ? 1 : 0,
-                AnimatorParameterType.Int => parameter.DefaultInt,
-                _ => 0,
-            };
-        }
-
-        if (graph.DefaultState >= 0)
-        {
-            Enter(graph.DefaultState);
-        }
+        Restart();
     }
 
     public AnimatorGraph Graph { get; }
@@ -76,6 +62,32 @@ internal sealed class AnimatorPlayer
             }
 
             return loops + stateTime / current.Length;
+        }
+    }
+
+    /// <summary>Parameters at their defaults and the default state from its beginning, on the same graph.</summary>
+    public void Restart()
+    {
+        for (var i = 0; i < Values.Length; i++)
+        {
+            var parameter = Graph.Parameters[i];
+            Values[i] = parameter.Type switch
+            {
+                AnimatorParameterType.Bool => parameter.DefaultBool ? 1 : 0,
+                AnimatorParameterType.Int => parameter.DefaultInt,
+                _ => 0,
+            };
+        }
+
+        valuesVersion++;
+        if (Graph.DefaultState >= 0)
+        {
+            Enter(Graph.DefaultState);
+        }
+        else
+        {
+            State = -1;
+            generation++;
         }
     }
 

@@ -82,7 +82,7 @@ public sealed partial class CustomerProxy : BaseMoveProxy, IAnimationEventHandle
     public void Spawn(int index, bool isMale, Transform spawn, Transform queue, bool isInit)
     {
         GameObject.SetActive(true);
-        m_anim?.Rebind();
+        m_anim?.Restart();
         spawnTr = spawn;
         queueTr = queue;
         this.isMale = isMale;

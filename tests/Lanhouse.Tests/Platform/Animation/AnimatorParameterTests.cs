@@ -42,6 +42,24 @@ public class AnimatorParameterTests
     }
 
     [Fact]
+    public void A_restart_brings_back_the_defaults_and_the_default_state_without_allocating()
+    {
+        animator.SetBool("Idle", false);
+        animator.SetInteger("idleNum", 5);
+        animator.SetTrigger("Drink");
+        runner.Step();
+        Assert.Equal("Drink", animator.CurrentStateName);
+
+        var bytes = AllocationMeter.LeastOf(3, animator.Restart);
+
+        Assert.Equal(("Idle", true, 0, false), (animator.CurrentStateName, animator.GetBool("Idle"), animator.GetInteger("idleNum"), animator.IsTriggerSet("Drink")));
+        Assert.Equal(0f, animator.StateTime);
+        Assert.Equal(0, bytes);
+        runner.Step();
+        Assert.Equal(AnimationPose.Idle, animator.Pose);
+    }
+
+    [Fact]
     public void Bools_switch_states_both_ways()
     {
         Assert.Equal(("Idle", true), (animator.CurrentStateName, animator.GetBool("Idle")));
