@@ -73,6 +73,12 @@ public sealed partial class ReceptionView
             return;
         }
 
+        if (!GameStateInfo.Instance.inBattle)
+        {
+            // Behind the loading screen nobody would see the serve: the world view starts it once play begins.
+            return;
+        }
+
         for (var line = 0; line <= last && line < fillList.Count; line++)
         {
             var queue = customerQueue[line];

@@ -1,4 +1,5 @@
 using Lanhouse.Economy;
+using Lanhouse.Frame;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
 using Lanhouse.Rewards;
@@ -19,6 +20,7 @@ public sealed partial class WorldView : Component
     // Area views by id, also kept in key order so the frame walks them without allocating.
     private readonly Dictionary<int, AreaView> areaViewDic = new();
     private readonly List<AreaView> areasInOrder = new();
+    private bool playBegun;
 
     public override UpdatePhase Phase => UpdatePhase.World;
 
@@ -160,6 +162,13 @@ public sealed partial class WorldView : Component
 
     protected override void Update()
     {
+        if (!playBegun && GameStateInfo.Instance.inBattle)
+        {
+            // The receptionist holds its first serve until the loading screen has closed.
+            playBegun = true;
+            receptionView?.ResetQueueLine(0);
+        }
+
         for (var i = 0; i < areasInOrder.Count; i++)
         {
             areasInOrder[i].OnUpdate();
