@@ -152,9 +152,11 @@ public sealed partial class ReceptionView : BaseAreaView
             ResetQueueLine(0);
         }
 
-        if (isInit && worldID == 1 && worldView?.worldInfo?.GetAreaInfoWithID(1)?.GetHouseInfoWithID(2)?.IsUnlock() != true)
+        if (isInit && worldID == 1 && worldView?.worldInfo is { ReceptionCount: 0 } world
+            && world.GetAreaInfoWithID(1)?.GetHouseInfoWithID(2)?.IsUnlock() != true)
         {
-            // The first visit's hint: stand here to serve.
+            // The first visit's hint: stand here to serve. Only before any pair has played: its serve locks the
+            // joystick while the camera follows the pair, which a returning player should not sit through again.
             ReceptionArea?.ShowTips(true);
         }
     }

@@ -87,6 +87,22 @@ public sealed class FirstVisitTests
         Assert.Equal(made, CustomerObjects());
     }
 
+    [Fact]
+    public void A_returning_player_whose_room_2_is_still_unbought_serves_without_the_hint_and_keeps_the_joystick()
+    {
+        using var game = new WorldGame(g => g.World.ReceptionCount = 1, venue: WorldGame.Venue.Shipped);
+        var reception = game.View.receptionView!;
+        Assert.False(game.House(1, 2).IsUnlock());
+        Assert.False(reception.ReceptionArea!.tips!.GameObject.ActiveSelf, "no first-visit hint after a visit");
+
+        var pair = reception.GetQueue(0)[0];
+        game.StandOn(reception.ReceptionArea);
+        game.Runner.RunSeconds(1.2);
+        Assert.NotSame(pair, reception.GetQueue(0)[0]);
+        Assert.DoesNotContain(game.Messages, m => m.Type == SendType.MoveActive && m.Args[0] is false);
+        Assert.Same(game.Player.Transform, CameraCtrl.Instance.target);
+    }
+
     private static int CustomerObjects() =>
         ObjectPool.Instance.GetTrans()!.Children.Count(child => child.GameObject.GetComponent<CustomerProxy>() is not null);
 }
