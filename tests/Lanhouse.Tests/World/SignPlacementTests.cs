@@ -61,6 +61,40 @@ public sealed class SignPlacementTests
         Assert.Equal(1f, placement.GetComponent<CanvasGroup>()!.Alpha);
     }
 
+    [Fact]
+    public void A_lock_sign_of_an_area_waiting_for_its_star_level_is_pushed_below_the_hud_panels_too()
+    {
+        using var game = new WorldGame(venue: WorldGame.Venue.Shipped);
+        var placement = game.AreaView(2).AreaUI!.go.GetComponent<SignPlacement>()!;
+        var lockSign = game.AreaView(2).AreaUI!.lockTr!;
+        var ui = game.Runtime.Ui;
+        var desk = game.View.receptionView!.Transform.Position;
+        var pushed = false;
+
+        // The camera follows the player about the lobby and corridor; the far lock sign rises into the top panels.
+        for (var across = -3f; across <= 3f; across += 1.5f)
+        {
+            for (var ahead = 0f; ahead <= 12f; ahead += 2f)
+            {
+                game.Player.Transform.Position = desk + new Vector3(across, 0f, ahead);
+                Draw(game, 40);
+                Assert.True(lockSign.GameObject.ActiveInHierarchy, "the lock sign shows while area 2 waits for star level 2");
+                Assert.True(ui.TryGetScreenRect(lockSign, out var sign));
+                foreach (var panel in BattleWindow.Instance!.TopPanelsOnScreen())
+                {
+                    if (sign.X < panel.Max.X && sign.Max.X > panel.X)
+                    {
+                        Assert.True(sign.Y >= panel.Max.Y, $"at {across}, {ahead} the lock's top {sign.Y} is under a top panel's bottom {panel.Max.Y}");
+                    }
+                }
+
+                pushed |= placement.Shift > 0f;
+            }
+        }
+
+        Assert.True(pushed, "the lock sign never came near the top panels; nothing was tested");
+    }
+
     // Frames as a window draws them: the interface is laid out after each step, as the renderer does.
     private static void Draw(WorldGame game, int frames)
     {

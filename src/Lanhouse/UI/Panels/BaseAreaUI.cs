@@ -36,7 +36,9 @@ public abstract class BaseAreaUI
         unlockTr?.GameObject.SetActive(false);
         if (unlockTr is not null)
         {
-            root.GetOrAddComponent<SignPlacement>().Sign = unlockTr;
+            var placement = root.GetOrAddComponent<SignPlacement>();
+            placement.Sign = unlockTr;
+            placement.Lock = HidesLockSign ? null : lockTr;
         }
 
         txtLv = Find<Text>(TitlePath);

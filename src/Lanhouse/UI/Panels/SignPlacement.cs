@@ -28,6 +28,9 @@ public sealed class SignPlacement : Component
     /// <summary>The sign itself ("UnlockUI/unlock area"); its parent is what is moved.</summary>
     public Transform? Sign { get; set; }
 
+    /// <summary>The lock sign beside it ("UnlockUI/lock"), placed the same way while it shows instead of the cost sign.</summary>
+    public Transform? Lock { get; set; }
+
     /// <summary>How far the sign is pushed down, in its canvas's units.</summary>
     public float Shift { get; private set; }
 
@@ -38,7 +41,8 @@ public sealed class SignPlacement : Component
 
     protected override void LateUpdate()
     {
-        if (Sign is not { } sign || sign.Parent is not { } holder || Runtime is not { } runtime)
+        var sign = Sign is { GameObject.ActiveInHierarchy: false } && Lock is { GameObject.ActiveInHierarchy: true } ? Lock : Sign;
+        if (sign is null || sign.Parent is not { } holder || Runtime is not { } runtime)
         {
             return;
         }
