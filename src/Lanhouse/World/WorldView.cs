@@ -116,8 +116,9 @@ public sealed partial class WorldView : Component
         GetKnownArea(AreaID)?.RefreshHouseOtherRoom();
         // The previous area's cleaning service offers its last level once this one's reaches level 2.
         GetKnownArea(AreaID - 1)?.CleanView?.Refresh(false);
-        // The reception's purchase waits on area 1's cleaning service.
+        // The reception's purchase waits on area 1's cleaning service, the staff area's on the vending rooms.
         RefreshReception();
+        RefreshHR();
     }
 
     public void RefreshOtherRoom()

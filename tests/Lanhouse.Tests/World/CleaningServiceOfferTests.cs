@@ -4,7 +4,7 @@ using Lanhouse.World;
 
 namespace Lanhouse.Tests.World;
 
-/// <summary>A cleaning service's last level is offered once the next area's service reaches level 2.</summary>
+/// <summary>Pads that wait on another facility come on offer the moment it is bought.</summary>
 [Collection(GameCollection.Name)]
 public sealed class CleaningServiceOfferTests
 {
@@ -25,5 +25,27 @@ public sealed class CleaningServiceOfferTests
         game.Step();
 
         Assert.True(firstService.upgradeProxy.m_collider.Enabled);
+    }
+
+    [Fact]
+    public void A_vending_room_opening_puts_up_the_staff_areas_next_level_at_once()
+    {
+        using var game = GameBuilder.New().WithVenue(VenueState.EverythingOpen)
+            .WithRecords(records =>
+            {
+                records.World().HRInfo.Lv = 2;
+                foreach (var area in records.World().AreaDic.Values)
+                {
+                    area.VendingLv = area.AreaID == 1 ? 1 : 0;
+                }
+            })
+            .Play();
+        var staff = WorldCtrl.Instance.curWorldView!.foodRoomView!.hrAreaView!;
+        Assert.False(staff.upgradeProxy!.m_collider!.Enabled);
+
+        Lanhouse.Economy.WorldMgr.Instance.GetInfo(1)!.GetAreaInfoWithID(2)!.VendingUnlock(true);
+        game.Step();
+
+        Assert.True(staff.upgradeProxy.m_collider.Enabled);
     }
 }
