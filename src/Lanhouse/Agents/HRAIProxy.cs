@@ -1,3 +1,5 @@
+using System.Numerics;
+using Lanhouse.Economy;
 using Lanhouse.Frame;
 using Lanhouse.Platform.Animation;
 using Lanhouse.Platform.Navigation;
@@ -8,16 +10,36 @@ namespace Lanhouse.Agents;
 
 /// <summary>
 /// A worker of the staff area: fetches burgers and cokes and carries them where they are wanted. The facilities run
-/// the hand-overs: a worker standing in one of their zones has its area check armed with their action.
+/// the hand-overs: a worker standing in one of their zones has its area check armed with their action. A room or
+/// vending room it chose is claimed (its <c>curAI</c> is this worker) until the worker chooses its next job.
 /// </summary>
-public sealed class HRAIProxy : BaseTakeProxy
+public sealed partial class HRAIProxy : BaseTakeProxy
 {
     public const float DefaultCheckTime = 0.1f;
     public const string AnimatorPath = "FREIGHT HANDLER";
     public const string IdleBool = "Idle";
 
+    /// <summary>Closer than this to its target point, a worker counts as there.</summary>
+    public const float WorkerArriveDistance = 0.2f;
+
+    /// <summary>A facility has armed it and it is this slow: it has reached the zone and counts as there.</summary>
+    public const float ArmedArriveVelocity = 0.75f;
+
+    /// <summary>Nearer its own spot than this, a worker going back just stands where it is.</summary>
+    public const float IdleWalkDistance = 1f;
+
+    /// <summary>After this long at a shelf, a hand-over or the trash can, a worker gives up and moves on.</summary>
+    public const float GiveUpSeconds = 10f;
+
+    public const int FullLevelCapacity = 4;
+    public const float SpeedPerCapacity = 0.5f;
+
     // Made once, so arming the timer at every zone allocates nothing.
     private Action timeCheck;
+
+    // The claim this worker holds, kept apart from the targets: a zone may clear a target, the claim must still go.
+    private HouseView? claimedHouse;
+    private VendingRoomView? claimedVendingRoom;
 
     public HRAIProxy()
     {
@@ -26,8 +48,23 @@ public sealed class HRAIProxy : BaseTakeProxy
 
     public HRAIState m_state { get; private set; } = HRAIState.Idle;
 
+    public HRAreaView? hrArea { get; private set; }
+
+    public HRInfo? hrInfo { get; private set; }
+
+    /// <summary>The worker's number in the staff area, 0 to 2.</summary>
+    public int index { get; private set; }
+
+    /// <summary>Time in <see cref="HRAIState.Idle"/> or in the working states; see <see cref="GiveUpSeconds"/>.</summary>
+    public float curTime { get; private set; }
+
+    public float idleTime { get; set; } = 1f;
+
     /// <summary>Walking speed, and the animation speed in every state but <see cref="HRAIState.Idle"/>.</summary>
     public float moveSpeed { get; private set; } = 1f;
+
+    /// <summary>The worker's own spot.</summary>
+    public Vector3 spawnPos { get; private set; }
 
     /// <summary>The payload the armed facility gets back with each call of its action.</summary>
     public object? Obj { get; private set; }
@@ -61,6 +98,46 @@ public sealed class HRAIProxy : BaseTakeProxy
         }
     }
 
+    /// <summary>Hired by <paramref name="area"/> as its worker <paramref name="_index"/>, standing on <paramref name="_spawnPos"/>.</summary>
+    public void SetData(HRAreaView area, HRInfo info, Vector3 _spawnPos, int _index)
+    {
+        hrArea = area ?? throw new ArgumentNullException(nameof(area));
+        hrInfo = info ?? throw new ArgumentNullException(nameof(info));
+        spawnPos = _spawnPos;
+        index = _index;
+        targetPos = _spawnPos;
+        if (m_agent is null || !m_agent.Warp(_spawnPos))
+        {
+            Transform.Position = _spawnPos;
+        }
+    }
+
+    /// <summary>
+    /// Capacity and speed from the staff area's level: each worker in turn goes through 1, 2 and then 4 products
+    /// as the area rises, and walks at 1 + 0.5 a product, times the speed boost.
+    /// </summary>
+    public void RefreshData()
+    {
+        if (hrInfo is null)
+        {
+            return;
+        }
+
+        var level = hrInfo.Lv;
+        var carry = index < level / 3 ? FullLevelCapacity : level % 3;
+        productCapacity = carry;
+        moveSpeed = (1f + SpeedPerCapacity * carry) * (hrArea?.speedMul ?? 1f);
+        if (m_agent is not null)
+        {
+            m_agent.Speed = moveSpeed;
+        }
+
+        if (m_anim is not null)
+        {
+            m_anim.Speed = m_state == HRAIState.Idle ? 1f : moveSpeed;
+        }
+    }
+
     /// <summary>
     /// Arms the area timer with a facility's <paramref name="action"/>, run with <paramref name="obj"/> on the next
     /// frame the timer advances and then every <paramref name="checkTime"/> seconds; none clears it, and a worker
@@ -86,46 +163,112 @@ public sealed class HRAIProxy : BaseTakeProxy
 
     public void TimeCheck() => areaCheckAction?.Invoke(this, Obj);
 
-    /// <summary>
-    /// Moves to <paramref name="state"/>; a change to the current state is ignored. Each state's entry actions
-    /// (choosing and claiming a job, walking to a shelf, a delivery or the trash can) come with the worker's job
-    /// logic; here the state is stored and the animation set to its pace.
-    /// </summary>
-    public void ChangeState(HRAIState state)
+    public override void AddProduct(ProductView product)
     {
-        if (m_state == state)
+        if (m_anim is not null && !m_anim.GetBool(TakeBool))
         {
-            return;
+            m_anim.SetBool(TakeBool, true);
         }
 
-        m_state = state;
-        if (m_anim is not null)
+        base.AddProduct(product);
+        if (IsProductFull())
         {
-            m_anim.Speed = state == HRAIState.Idle ? 1f : moveSpeed;
+            ChangeState(HRAIState.ToPutProduct);
+        }
+    }
+
+    public override ProductView? ReduceProduct(CollectType kind)
+    {
+        var product = base.ReduceProduct(kind);
+        if (productList.Count == 0 && m_anim is not null && m_anim.GetBool(TakeBool))
+        {
+            m_anim.SetBool(TakeBool, false);
         }
 
-        if (state == HRAIState.ToCollectProduct)
-        {
-            // Choosing a new job starts by giving up the room claimed for the last one.
-            if (targetHouse is not null && ReferenceEquals(targetHouse.curAI, this))
-            {
-                targetHouse.curAI = null;
-            }
+        return product;
+    }
 
-            targetHouse = null;
+    /// <summary>Leaves the staff: the stack emptied, claims and area check let go, back on its spot and into the pool.</summary>
+    public override void Recycle()
+    {
+        base.Recycle();
+        ReleaseClaims();
+        ClearAreaAction();
+        targetMachine = null;
+        targetComputer = null;
+        curCollectType = CollectType.None;
+        m_state = HRAIState.Idle;
+        curTime = 0f;
+        m_agent?.ResetPath();
+        if (m_agent is null || !m_agent.Warp(spawnPos))
+        {
+            Transform.Position = spawnPos;
+        }
+
+        if (GameObject.ActiveSelf)
+        {
+            ObjectPool.Instance.Recycle(GameObject, false);
         }
     }
 
     protected override void Update()
     {
+        var deltaTime = Time.DeltaTime;
         switch (m_state)
         {
-            case HRAIState.CollectProduct:
-            case HRAIState.PutProduct:
-            case HRAIState.ThrowProduct:
+            case HRAIState.Idle:
+                curTime += deltaTime;
+                if (curTime >= idleTime)
+                {
+                    curTime = 0f;
+                    ChangeState(HRAIState.ToCollectProduct);
+                }
+
+                break;
+            case HRAIState.ToIdle:
+                CheckDis(HRAIState.Idle);
+                break;
+            case HRAIState.ToCollectProduct:
+                CheckDis(HRAIState.CollectProduct);
+                break;
+            case HRAIState.ToPutProduct:
+                CheckDis(HRAIState.PutProduct);
+                break;
+            case HRAIState.ToThrowProduct:
+                CheckDis(HRAIState.ThrowProduct);
+                break;
+            default:
                 // Only a worker at its work runs the facility's action, so it never acts while still walking.
                 areaTimeCheck.m_Update();
+                curTime += deltaTime;
+                if (curTime >= GiveUpSeconds && m_state is HRAIState.CollectProduct or HRAIState.PutProduct or HRAIState.ThrowProduct)
+                {
+                    curTime = 0f;
+                    AreaCheck(null, null, DefaultCheckTime);
+                    ChangeState(HRAIState.ToPutProduct);
+                }
+
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Arrived when within <see cref="WorkerArriveDistance"/> of its target point, or when a facility has armed it
+    /// and it is slowing down inside that facility's zone.
+    /// </summary>
+    public void CheckDis(HRAIState nextState)
+    {
+        var offset = targetPos - Transform.Position;
+        offset.Y = 0f;
+        if (offset.Length() <= WorkerArriveDistance)
+        {
+            ChangeState(nextState);
+            return;
+        }
+
+        if (areaCheckAction is not null && (m_agent?.Velocity.Length() ?? 0f) <= ArmedArriveVelocity)
+        {
+            ChangeState(nextState);
         }
     }
 
@@ -137,7 +280,29 @@ public sealed class HRAIProxy : BaseTakeProxy
         areaCheckAction = null;
         Obj = null;
         m_state = HRAIState.Idle;
+        curTime = 0f;
+        hrArea = null;
+        hrInfo = null;
+        claimedHouse = null;
+        claimedVendingRoom = null;
         targetHouse = null;
+        targetVendingRoom = null;
+        targetMachine = null;
         targetComputer = null;
+        curCollectType = CollectType.None;
+    }
+
+    private void WalkTo(Vector3 position)
+    {
+        targetPos = position;
+        m_anim?.SetBool(IdleBool, false);
+        m_agent?.SetDestination(position);
+    }
+
+    private void ClearAreaAction()
+    {
+        areaCheckAction = null;
+        Obj = null;
+        areaTimeCheck.SetAction(null);
     }
 }

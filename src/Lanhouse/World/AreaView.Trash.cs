@@ -78,6 +78,8 @@ public sealed partial class AreaView
 
         if (ai.ReduceProduct(CollectType.None) is not { } item)
         {
+            // Emptied: the trash can lets go of it before it chooses its next job.
+            ai.AreaCheck(null, null, IdleCheckSeconds);
             ai.ChangeState(HRAIState.ToCollectProduct);
             return;
         }
@@ -113,11 +115,16 @@ public sealed partial class AreaView
             return;
         }
 
+        trashCheckAIAction ??= TrashCheckAI;
         if (type == AreaTriggerType.In)
         {
-            ai.AreaCheck(trashCheckAIAction ??= TrashCheckAI, dropPoint, WorkerTrashCheckSeconds);
+            // Only a worker that came to throw is armed: one crossing the zone on another errand walks on.
+            if (ai.m_state is HRAIState.ToThrowProduct or HRAIState.ThrowProduct)
+            {
+                ai.AreaCheck(trashCheckAIAction, dropPoint, WorkerTrashCheckSeconds);
+            }
         }
-        else
+        else if (ai.areaCheckAction == trashCheckAIAction)
         {
             ai.AreaCheck(null, null, IdleCheckSeconds);
         }

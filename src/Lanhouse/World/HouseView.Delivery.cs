@@ -64,20 +64,31 @@ public sealed partial class HouseView
             return;
         }
 
-        curAIProxy = _go.GameObject.GetComponent<HRAIProxy>();
-        if (curAIProxy is not { } worker)
+        if (_go.GameObject.GetComponent<HRAIProxy>() is not { } worker)
         {
             return;
         }
 
         if (_type == AreaTriggerType.Out)
         {
+            // A worker only passing through on its way to another room keeps its job and that room's claim.
+            if (!ReferenceEquals(worker.targetHouse, this) && !ReferenceEquals(curAI, worker))
+            {
+                return;
+            }
+
             worker.AreaCheck(null, null, IdleCheckSeconds);
             worker.targetHouse = null;
             curAIProxy = null;
-            curAI = null;
+            if (ReferenceEquals(curAI, worker))
+            {
+                curAI = null;
+            }
+
             return;
         }
+
+        curAIProxy = worker;
 
         if (ReferenceEquals(worker.targetHouse, this))
         {

@@ -178,13 +178,22 @@ public sealed class RoomCleaningTests
         Assert.False(second.HouseUI.guideTip.GameObject.ActiveSelf);
     }
 
+    // A cleaner of area 1's service, standing at its spot.
+    private static CleanProxy Cleaner(WorldGame game)
+    {
+        var cleaner = new GameObject("Cleaner", game.Runtime).AddComponent<CleanProxy>();
+        var area = game.AreaView(1);
+        cleaner.SetData(area, area.CleanView!, game.Area(1).CleanInfo, Vector3.Zero);
+        return cleaner;
+    }
+
     [Fact]
     public void A_cleaner_finishing_another_piece_leaves_the_players_cleaning_going_and_is_sent_on()
     {
         using var game = Shipped(SecondRoomBought);
         var room = game.HouseView(1, 1);
         var (bed, window) = (Piece(room, HouseView.BedId), Piece(room, HouseView.WindowId));
-        var cleaner = new GameObject("Cleaner", game.Runtime).AddComponent<CleanProxy>();
+        var cleaner = Cleaner(game);
         room.MakeDirty();
         bed.curCleaner = cleaner;
         cleaner.ChangeState(CleanState.Work, false);
@@ -193,6 +202,7 @@ public sealed class RoomCleaningTests
 
         Assert.True(room.CleanCheck(bed, 1000f));
         Assert.Equal(CleanState.MoveToWork, cleaner.m_state);
+        Assert.Same(window, cleaner.targetCleanArea);
         Assert.Null(bed.curCleaner);
         Assert.Same(game.Player, room.cleanPlayer);
         Assert.Equal(1, game.Player.areaTimeCheck.ActionCount);
@@ -252,13 +262,15 @@ public sealed class RoomCleaningTests
         using var game = Shipped(SecondRoomBought);
         var room = game.HouseView(1, 2);
         room.MakeDirty();
-        var cleaner = new GameObject("Cleaner", game.Runtime).AddComponent<CleanProxy>();
+        var cleaner = Cleaner(game);
         cleaner.ChangeState(CleanState.Work, false);
         Piece(room, HouseView.WindowId).curCleaner = cleaner;
 
         game.House(1, 2).AddCash(1_000_000);
         Assert.Equal(2, game.House(1, 2).Lv);
-        Assert.Equal(CleanState.MoveToWork, cleaner.m_state);
+        // Nothing left to clean in the area: it walks home.
+        Assert.Equal(CleanState.MoveToIdle, cleaner.m_state);
+        Assert.Null(cleaner.targetCleanArea);
         Assert.DoesNotContain(room, game.AreaView(1).needCleanHouseList);
         game.Runner.RunSeconds(1.5);
         Assert.Equal(0, room.CleanCount);

@@ -103,13 +103,17 @@ public sealed class ShelfTests
         // A worker's products carry no shelf price (the lowest, 1).
         Assert.All(worker.productList, product => Assert.Equal(1, product.price));
 
+        // Sent to deliver with nowhere claimed, it goes home with its stack.
         food.TriggerEvent(AreaTriggerType.Out, worker.Transform, CollectType.Coke);
         Assert.Null(worker.areaCheckAction);
-        Assert.Equal(HRAIState.ToPutProduct, worker.m_state);
+        Assert.Equal(HRAIState.ToIdle, worker.m_state);
+        Assert.Equal(3, worker.productList.Count);
 
         worker.ChangeState(HRAIState.ToCollectProduct);
+        worker.ChangeState(HRAIState.CollectProduct);
         food.TriggerEvent(AreaTriggerType.In, worker.Transform, CollectType.Coke);
-        Assert.Equal(HRAIState.ToPutProduct, worker.m_state);
+        Assert.Null(worker.areaCheckAction);
+        Assert.NotEqual(HRAIState.CollectProduct, worker.m_state);
     }
 
     [Theory]

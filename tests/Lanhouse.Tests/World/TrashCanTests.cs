@@ -110,7 +110,9 @@ public sealed class TrashCanTests
         game.Runner.RunSeconds(0.75);
         Assert.Equal(HRAIState.ThrowProduct, worker.m_state);
         game.Runner.RunSeconds(0.1);
-        Assert.Equal(HRAIState.ToCollectProduct, worker.m_state);
+        // Emptied, it chooses its next job: with none open it goes home, no longer armed by the trash can.
+        Assert.Equal(HRAIState.ToIdle, worker.m_state);
+        Assert.Null(worker.areaCheckAction);
         Assert.Null(area.trashPlayer);
         Assert.Empty(area.inMoveItemList);
     }
@@ -127,30 +129,45 @@ public sealed class TrashCanTests
 
         game.Runner.Step();
 
-        Assert.Equal(HRAIState.ToCollectProduct, worker.m_state);
+        Assert.Equal(HRAIState.ToIdle, worker.m_state);
+    }
+
+    [Theory]
+    [InlineData(HRAIState.ToIdle)]
+    [InlineData(HRAIState.ToPutProduct)]
+    public void A_worker_crossing_the_trash_can_on_another_errand_is_not_armed_and_throws_nothing(HRAIState errand)
+    {
+        using var game = new WorldGame();
+        var area = game.AreaView(1);
+        var worker = Worker(game, errand, 1);
+
+        Move(game, worker, area.trashCan!.Transform.Position);
+        Assert.Null(worker.areaCheckAction);
+        game.Runner.RunSeconds(2);
+        Assert.Single(worker.productList);
     }
 
     [Fact]
-    public void A_worker_still_walking_throws_nothing_until_it_is_at_work()
+    public void A_worker_heading_for_the_trash_can_is_armed_counts_as_arrived_and_throws_on_the_next_frame()
     {
         using var game = new WorldGame();
         var area = game.AreaView(1);
         var worker = Worker(game, HRAIState.ToThrowProduct, 1);
 
         Move(game, worker, area.trashCan!.Transform.Position);
-        game.Runner.RunSeconds(2);
+        Assert.NotNull(worker.areaCheckAction);
         Assert.Single(worker.productList);
+        Assert.Equal(HRAIState.ThrowProduct, worker.m_state);
 
-        worker.ChangeState(HRAIState.ThrowProduct);
         game.Runner.Step();
         Assert.Empty(worker.productList);
     }
 
     [Theory]
-    [InlineData(HRAIState.CollectProduct, 1, HRAIState.ToPutProduct)]
-    [InlineData(HRAIState.CollectProduct, 0, HRAIState.ToCollectProduct)]
-    [InlineData(HRAIState.PutProduct, 1, HRAIState.ToPutProduct)]
-    [InlineData(HRAIState.PutProduct, 0, HRAIState.ToCollectProduct)]
+    [InlineData(HRAIState.CollectProduct, 1, HRAIState.ToIdle)]
+    [InlineData(HRAIState.CollectProduct, 0, HRAIState.ToIdle)]
+    [InlineData(HRAIState.PutProduct, 1, HRAIState.ToIdle)]
+    [InlineData(HRAIState.PutProduct, 0, HRAIState.ToIdle)]
     [InlineData(HRAIState.ThrowProduct, 1, HRAIState.ThrowProduct)]
     public void A_worker_leaving_the_trash_can_is_disarmed_and_goes_on_with_what_it_carries(HRAIState at, int burgers, HRAIState then)
     {
