@@ -176,7 +176,7 @@ public sealed class CleanProxy : BaseMoveProxy
 
                 return;
             case CleanState.Work:
-                if (targetHouse is null || targetCleanArea is null || targetHouse.CleanCheck(targetCleanArea, cleanSpeed))
+                if (targetHouse is null || targetCleanArea is null || targetHouse.CleanCheckByCleaner(targetCleanArea, cleanSpeed))
                 {
                     // The room may already have sent it on (a finished piece forces the next choice).
                     if (m_state == CleanState.Work)

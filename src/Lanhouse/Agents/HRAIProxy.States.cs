@@ -136,6 +136,8 @@ public sealed partial class HRAIProxy
         var shelf = curCollectType == CollectType.Burger ? food?.burgerTrigger : food?.cokeTrigger;
         if (shelf is null)
         {
+            // No shelf to fetch from: the job is left to others.
+            ReleaseClaims();
             ChangeState(HRAIState.ToIdle);
             return;
         }

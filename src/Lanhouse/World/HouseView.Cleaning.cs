@@ -85,7 +85,15 @@ public sealed partial class HouseView
     /// One frame of cleaning <paramref name="cleanArea"/> at <paramref name="cleanSpeed"/> progress a second (the
     /// player's, or a cleaner's). True when that piece is clean afterwards.
     /// </summary>
-    public bool CleanCheck(CleanAreaProxy cleanArea, float cleanSpeed)
+    public bool CleanCheck(CleanAreaProxy cleanArea, float cleanSpeed) => CleanCheck(cleanArea, cleanSpeed, false);
+
+    /// <summary>
+    /// One frame of a cleaner's work on <paramref name="cleanArea"/>. The player standing on the piece the cleaner
+    /// finishes keeps what it is doing there (handing products over at the desk): only its own cleaning is done.
+    /// </summary>
+    public bool CleanCheckByCleaner(CleanAreaProxy cleanArea, float cleanSpeed) => CleanCheck(cleanArea, cleanSpeed, true);
+
+    private bool CleanCheck(CleanAreaProxy cleanArea, float cleanSpeed, bool byCleaner)
     {
         ArgumentNullException.ThrowIfNull(cleanArea);
         var dirt = HouseInfo?.CleanArray;
@@ -108,7 +116,7 @@ public sealed partial class HouseView
         cleanArea.ResetCleaner();
         // Only the player's own piece ends the player's stand: a cleaner finishing another piece must not stop the
         // player's cleaning or delivery elsewhere in the room.
-        if (cleanPlayer is not null && ReferenceEquals(cleanArea, cleanZone))
+        if (!byCleaner && cleanPlayer is not null && ReferenceEquals(cleanArea, cleanZone))
         {
             cleanPlayer.AreaCheck(null, ClearedCheckSeconds, true, false);
             cleanPlayer = null;

@@ -210,9 +210,9 @@ public sealed class DeliveryTests
         Assert.True(customers[0].hasEat);
         Assert.Empty(worker.productList);
 
-        // Out of burgers: back to collecting, giving up its claim on the room.
+        // Out of burgers: back to choosing a job, giving up its claim on the room (with no shelf of its own, it goes home).
         game.Runner.RunSeconds(0.9);
-        Assert.Equal(HRAIState.ToCollectProduct, worker.m_state);
+        Assert.Equal(HRAIState.ToIdle, worker.m_state);
         Assert.Null(room.curAI);
 
         // Nobody wants food any more: the room leaves the burger list and the worker goes on with what it carries.
@@ -225,7 +225,8 @@ public sealed class DeliveryTests
         Assert.Null(worker.areaCheckAction);
         Assert.Null(worker.targetHouse);
         Assert.Null(room.curAI);
-        Assert.Equal(HRAIState.ToPutProduct, worker.m_state);
+        // Sent on with an empty stack and no other job open, it goes home.
+        Assert.Equal(HRAIState.ToIdle, worker.m_state);
     }
 
     private static int ActiveMoney(WorldGame game) =>
