@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanhouse.Agents;
-using Lanhouse.Desktop.Rendering;
 using Lanhouse.Harness;
 using Lanhouse.Tests.Frame;
 using Lanhouse.Tests.World;
@@ -48,7 +47,7 @@ public sealed class CarriedStackWindowTests
         Assert.True(game.Screen.IsShown(Arrow));
 
         var picture = Path.Combine(Path.GetTempPath(), $"lanhouse-carried-{Environment.ProcessId}.png");
-        Draw(game, picture);
+        InProcessWindow.DrawFrame(game, Width, Height, picture);
         var image = Raylib.LoadImage(picture);
         try
         {
@@ -96,34 +95,5 @@ public sealed class CarriedStackWindowTests
         }
 
         return (double)matching / total;
-    }
-
-    // One frame of the game as the window host draws it, saved as a picture.
-    private static void Draw(Game game, string path)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(Width, Height, "Lanhouse test");
-        try
-        {
-            Assert.True(Raylib.IsWindowReady());
-            using var renderer = new FrameRenderer(game.Runtime);
-            for (var frame = 0; frame < 2; frame++)
-            {
-                game.Step();
-                renderer.Prepare(game.Runtime);
-                Raylib.BeginDrawing();
-                renderer.Draw(game.Runtime, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                if (frame == 1)
-                {
-                    Assert.True(ScreenCapture.TrySave(path, out var problem), problem);
-                }
-
-                Raylib.EndDrawing();
-            }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
     }
 }

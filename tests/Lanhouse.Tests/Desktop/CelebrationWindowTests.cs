@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lanhouse.Desktop.Rendering;
 using Lanhouse.Effects;
 using Lanhouse.Harness;
 using Lanhouse.Tests.Frame;
@@ -29,7 +28,7 @@ public sealed class CelebrationWindowTests
         var burst = game.Runtime.FindObjectsOfType<CelebrateProxy>().Single();
 
         var picture = Path.Combine(Path.GetTempPath(), $"lanhouse-celebration-{Environment.ProcessId}.png");
-        Draw(game, picture);
+        InProcessWindow.DrawFrame(game, Width, Height, picture);
         var image = Raylib.LoadImage(picture);
         try
         {
@@ -73,34 +72,5 @@ public sealed class CelebrationWindowTests
         }
 
         return matching;
-    }
-
-    // One frame of the game as the window host draws it, saved as a picture.
-    private static void Draw(Game game, string path)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(Width, Height, "Lanhouse test");
-        try
-        {
-            Assert.True(Raylib.IsWindowReady());
-            using var renderer = new FrameRenderer(game.Runtime);
-            for (var frame = 0; frame < 2; frame++)
-            {
-                game.Step();
-                renderer.Prepare(game.Runtime);
-                Raylib.BeginDrawing();
-                renderer.Draw(game.Runtime, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                if (frame == 1)
-                {
-                    Assert.True(ScreenCapture.TrySave(path, out var problem), problem);
-                }
-
-                Raylib.EndDrawing();
-            }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
     }
 }
