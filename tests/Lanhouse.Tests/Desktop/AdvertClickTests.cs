@@ -118,25 +118,7 @@ public sealed class AdvertClickTests
 
     private static string Pixel(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
 
-    private static string Xdotool(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(20)))
-        {
-            process.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish");
-        }
-
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed");
-        return output.Result;
-    }
+    private static string Xdotool(params string[] arguments) => XdotoolRunner.Run(arguments);
 
     /// <summary>The lines a child process printed, safe to add to from its reader thread.</summary>
     private sealed class LineLog : IDisposable

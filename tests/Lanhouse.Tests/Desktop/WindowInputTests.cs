@@ -91,23 +91,5 @@ public class WindowInputTests
         return demo.Ui.BuildDrawList().Items.ToArray().First(item => item.GameObject == button).ScreenBounds.Center;
     }
 
-    private static string Xdotool(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(20)))
-        {
-            process.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish");
-        }
-
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed");
-        return output.Result;
-    }
+    private static string Xdotool(params string[] arguments) => XdotoolRunner.Run(arguments);
 }
