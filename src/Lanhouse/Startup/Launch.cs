@@ -48,8 +48,10 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         runtime.KeepScreenAwake = true;
         runtime.VSyncCount = 1;
 
-        // Only the player picks money up: customers and workers pass through the stacks without a trigger.
+        // Only the player picks money up: customers and workers pass through the stacks without a trigger, and the
+        // stacks of a pile pass none between them (a pile of fifty would cost over a thousand shape tests a frame).
         runtime.Physics.IgnoreLayerCollision(GetMoneyProxy.StackLayer, GetMoneyProxy.WalkerLayer);
+        runtime.Physics.IgnoreLayerCollision(GetMoneyProxy.StackLayer, GetMoneyProxy.StackLayer);
 
         GetOrAddComponent<CoDelegator>();
         GetOrAddComponent<SoundMgr>();

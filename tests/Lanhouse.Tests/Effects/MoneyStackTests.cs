@@ -125,4 +125,23 @@ public sealed class MoneyStackTests : IDisposable
         Assert.True(game.Runtime.Physics.GetIgnoreLayerCollision(GetMoneyProxy.StackLayer, walker.Layer));
         Assert.False(game.Runtime.Physics.IsOverlapping(stack.colid!, walker.GetComponent<Lanhouse.Platform.Physics.Collider>()!));
     }
+
+    [Fact]
+    public void Stacks_lying_on_one_spot_pass_no_trigger_between_them_and_the_player_still_meets_each()
+    {
+        var before = game.Runtime.Physics.OverlapCount;
+        for (var i = 0; i < 12; i++)
+        {
+            Stack(1, loose: true, Floor + new Vector3(0.02f * i, 0f, 0f));
+        }
+
+        game.Runner.RunFrames(2);
+        Assert.Equal(before, game.Runtime.Physics.OverlapCount);
+
+        var cash = game.Cash;
+        game.Player.Transform.Position = Floor;
+        Assert.True(game.Runner.RunUntil(() => game.Cash >= cash + 12, 600));
+        game.Runner.RunSeconds(1);
+        Assert.Equal(cash + 12, game.Cash);
+    }
 }
