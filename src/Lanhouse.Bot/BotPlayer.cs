@@ -26,6 +26,8 @@ public sealed class BotPlayer
     private const int LookEveryFrames = 6;
     private const double ForeignWindowSeconds = 12;
 
+    private static readonly string[] WindowButtons = [AdvertClose, OfferBoostButton, OfferCashButton, RateNo, TipClose];
+
     private readonly Game game;
     private readonly VenueSight sight;
     private readonly Steering steering;
@@ -61,9 +63,19 @@ public sealed class BotPlayer
         }
 
         windowSince = double.NaN;
-        if (sight.FlyingRewardOut && sight.CanSteer && TryClick(FlyRewardButton))
+        if (sight.FlyingRewardOut && sight.CanSteer)
         {
-            return;
+            // A thumb on the joystick lifts before it taps the reward.
+            if (game.Finger.IsDown)
+            {
+                steering.Stop();
+                return;
+            }
+
+            if (TryClick(FlyRewardButton))
+            {
+                return;
+            }
         }
 
         var now = game.Time;
@@ -327,9 +339,11 @@ public sealed class BotPlayer
             windowSince = game.Time;
         }
 
-        foreach (var button in new[] { AdvertClose, OfferBoostButton, OfferCashButton, RateNo, TipClose })
+        // Only the window on top takes taps: the offer under a running advertisement waits for it to close.
+        var top = game.Screen.OpenWindows[^1];
+        foreach (var button in WindowButtons)
         {
-            if (TryClick(button))
+            if (button.Length > top.Length && button[top.Length] == '/' && button.StartsWith(top, StringComparison.Ordinal) && TryClick(button))
             {
                 return;
             }

@@ -33,13 +33,14 @@ public static class BotReport
         ArgumentNullException.ThrowIfNull(result);
         return string.Format(
             CultureInfo.InvariantCulture,
-            "bot played {0} of game time in {1:0.0} s ({2:0}x real time): {3} milestones, {4} warnings, {5:0} cash at the end",
+            "bot played {0} of game time in {1:0.0} s ({2:0}x real time, {6:0}% of it in the game's frames): {3} milestones, {4} warnings, {5:0} cash at the end",
             WarningWatch.Clock(result.GameSeconds),
             result.RealSeconds,
             result.Speed,
             result.Milestones.Count,
             result.Warnings.Count,
-            result.FinalCash);
+            result.FinalCash,
+            result.RealSeconds > 0 ? 100 * result.FrameSeconds / result.RealSeconds : 0);
     }
 
     public static string Page(BotResult result)

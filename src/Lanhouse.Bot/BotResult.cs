@@ -9,6 +9,9 @@ public sealed class BotResult
 
     public required double RealSeconds { get; init; }
 
+    /// <summary>Of the real time, what the game's own frames took; the rest went to the bot's reading and steering and to the harness.</summary>
+    public double FrameSeconds { get; init; }
+
     public required IReadOnlyList<Milestone> Milestones { get; init; }
 
     public required IReadOnlyList<BotWarning> Warnings { get; init; }

@@ -59,6 +59,7 @@ public static class BotRun
         var samples = new List<Sample>();
         var memory = new List<MemoryMark>();
         var watch = Stopwatch.StartNew();
+        var framesBefore = game.SteppingTime;
         var start = game.Time;
         var end = options.Minutes * 60;
         var nextLook = 0.0;
@@ -170,6 +171,7 @@ public static class BotRun
             Seed = options.Seed,
             GameSeconds = played,
             RealSeconds = real,
+            FrameSeconds = (game.SteppingTime - framesBefore).TotalSeconds,
             Milestones = milestones.Reached,
             Warnings = warnings.Warnings,
             Samples = samples,

@@ -16,6 +16,7 @@ public sealed class WarningWatch(ExceptionSink exceptions)
     public const double RoomTakenSeconds = 180;
     public const double StandingSeconds = 30;
     private const float Moved = 0.05f;
+    private const double WalkerLookSeconds = 5;
 
     private readonly List<BotWarning> warnings = new();
     private readonly Dictionary<HouseView, double> takenSince = new();
@@ -23,6 +24,7 @@ public sealed class WarningWatch(ExceptionSink exceptions)
     private readonly HashSet<HouseView> toldRooms = new();
     private readonly HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
     private double lastIncome;
+    private double nextWalkerLook;
     private bool toldNoIncome;
     private int exceptionsTold;
 
@@ -44,7 +46,13 @@ public sealed class WarningWatch(ExceptionSink exceptions)
         }
 
         LookAtRooms(now);
-        LookAtWalkers(runtime, now);
+        // Finding every walker walks the whole scene: every few seconds tells a 30 s stand as well as every second.
+        if (now >= nextWalkerLook)
+        {
+            nextWalkerLook = now + WalkerLookSeconds;
+            LookAtWalkers(runtime, now);
+        }
+
         for (; exceptionsTold < exceptions.Lines.Count; exceptionsTold++)
         {
             var line = exceptions.Lines[exceptionsTold];

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Lanhouse.Agents;
 using Lanhouse.Frame;
 using Lanhouse.Platform;
@@ -28,6 +29,7 @@ public sealed class Game : IDisposable
     // One log for the life of the game, so a save folder reopened at a restart still reports into it.
     private readonly Log log;
     private bool disposed;
+    private long steppingTicks;
 
     private Game(GameBuilder settings)
     {
@@ -84,7 +86,15 @@ public sealed class Game : IDisposable
     /// <summary>Game time stepped since this boot, in seconds (unscaled).</summary>
     public double Time => Runtime.Time.UnscaledTimeSinceStart;
 
-    public void Step(int frames = 1) => Runner.RunFrames(frames);
+    /// <summary>Real time spent inside the frames <see cref="Step"/> ran, for telling the game's share of a run from its driver's.</summary>
+    public TimeSpan SteppingTime => Stopwatch.GetElapsedTime(0, steppingTicks);
+
+    public void Step(int frames = 1)
+    {
+        var started = Stopwatch.GetTimestamp();
+        Runner.RunFrames(frames);
+        steppingTicks += Stopwatch.GetTimestamp() - started;
+    }
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void StepSeconds(double seconds) => Runner.RunSeconds(seconds);
