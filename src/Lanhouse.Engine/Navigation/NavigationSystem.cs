@@ -103,6 +103,50 @@ public sealed class NavigationSystem
     }
 
     /// <summary>
+    /// The point nearest to <paramref name="point"/> that a walker standing at <paramref name="from"/> can walk to:
+    /// the point itself when it is walkable and joined to <paramref name="from"/>'s floor, else the centre of the
+    /// nearest such cell; false when nothing can be reached from there.
+    /// </summary>
+    public bool FindNearestReachable(Vector3 from, Vector3 point, out Vector3 nearest)
+    {
+        var flatFrom = Flat(from);
+        var flat = Flat(point);
+        RequireFinite(flatFrom, nameof(from));
+        RequireFinite(flat, nameof(point));
+        area.EnsureCovers(flatFrom);
+        area.EnsureCovers(flat);
+        EnsureGrid();
+        nearest = point;
+        var cell = finder.NearestReachableCell(Grid, flatFrom, flat);
+        if (cell < 0)
+        {
+            return false;
+        }
+
+        var (x, z) = Grid.ToCell(flat);
+        if (!Grid.InBounds(x, z) || z * Grid.Width + x != cell)
+        {
+            var center = Grid.CellCenter(cell);
+            nearest = new Vector3(center.X, point.Y, center.Y);
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether a walker standing at <paramref name="from"/> can walk to <paramref name="point"/>.</summary>
+    public bool IsReachable(Vector3 from, Vector3 point)
+    {
+        var flatFrom = Flat(from);
+        var flat = Flat(point);
+        RequireFinite(flatFrom, nameof(from));
+        RequireFinite(flat, nameof(point));
+        area.EnsureCovers(flatFrom);
+        area.EnsureCovers(flat);
+        EnsureGrid();
+        return finder.IsReachable(Grid, flatFrom, flat);
+    }
+
+    /// <summary>
     /// Plans a smoothed path and fills <paramref name="corners"/> with the points to walk through after
     /// <paramref name="from"/> (the last one is the end, at the height of <paramref name="from"/>).
     /// </summary>

@@ -73,6 +73,54 @@ internal sealed class PathFinder
         return complete ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
+    /// <summary>
+    /// The walkable cell nearest to <paramref name="to"/> among those a walker at <paramref name="from"/> can reach
+    /// (the cell of <paramref name="to"/> itself when it is one); -1 when nothing is reachable from there.
+    /// </summary>
+    public int NearestReachableCell(WalkableGrid grid, Vector2 from, Vector2 to)
+    {
+        var region = RegionFrom(grid, from);
+        if (region == 0)
+        {
+            return -1;
+        }
+
+        var goalCell = CellIndex(grid, to);
+        return goalCell >= 0 && regions.RegionOf(goalCell) == region
+            ? goalCell
+            : grid.NearestWalkableCell(to, Math.Max(grid.Width, grid.Depth), regions.Labels, region);
+    }
+
+    /// <summary>Whether a walker at <paramref name="from"/> can walk to <paramref name="to"/>.</summary>
+    public bool IsReachable(WalkableGrid grid, Vector2 from, Vector2 to)
+    {
+        var region = RegionFrom(grid, from);
+        var goalCell = CellIndex(grid, to);
+        return region != 0 && goalCell >= 0 && regions.RegionOf(goalCell) == region;
+    }
+
+    /// <summary>The region of the floor a walker at <paramref name="from"/> stands on (or steps out onto); 0 for none.</summary>
+    private int RegionFrom(WalkableGrid grid, Vector2 from)
+    {
+        if (grid.CellCount == 0)
+        {
+            return 0;
+        }
+
+        var startCell = CellIndex(grid, from);
+        if (startCell < 0 || !grid.IsWalkable(startCell))
+        {
+            startCell = grid.NearestWalkableCell(from, Math.Max(grid.Width, grid.Depth));
+            if (startCell < 0)
+            {
+                return 0;
+            }
+        }
+
+        regions.Update(grid);
+        return regions.RegionOf(startCell);
+    }
+
     private static int CellIndex(WalkableGrid grid, Vector2 point)
     {
         var (x, z) = grid.ToCell(point);

@@ -26,6 +26,7 @@ public sealed class GetMoneyProxy : Component
     public const float ArriveDistance = 0.1f;
 
     private bool isCached;
+    private Vector3 thrownFrom;
     private PlayerMoveProxy? player;
     private MoneyInFlight.Flight? inFlight;
     // Made once per stack: a stack is claimed, flies and is handed out again many times a minute.
@@ -61,6 +62,7 @@ public sealed class GetMoneyProxy : Component
     public void Init(double price, bool enabled)
     {
         this.price = price;
+        UpdatesWanted = false;
         if (!isCached)
         {
             isCached = true;
@@ -87,6 +89,8 @@ public sealed class GetMoneyProxy : Component
 
         rigid.Velocity = Vector3.Zero;
         rigid.AddForce(dir * ThrowForce, ForceMode.Impulse);
+        thrownFrom = Transform.Position;
+        UpdatesWanted = true;
     }
 
     /// <summary>Claims the stack for <paramref name="collector"/> and starts its flight.</summary>
@@ -99,6 +103,7 @@ public sealed class GetMoneyProxy : Component
             SetBody(false);
         }
 
+        UpdatesWanted = false;
         isStartMove = true;
         player = collector;
         target = collector.Transform;
@@ -111,6 +116,58 @@ public sealed class GetMoneyProxy : Component
         moveTw.Kill();
         Transform.DoRotate(Rotate, SpinSeconds);
         moveTw = Transform.DoMove(targetPos, HopSeconds).OnComplete(startHoming ??= StartHoming);
+    }
+
+    // A thrown stack is watched only until it comes to rest.
+    protected override void Update()
+    {
+        if (isStartMove || rigid is null || colid is not { Enabled: true })
+        {
+            UpdatesWanted = false;
+            return;
+        }
+
+        if (rigid.IsSleeping)
+        {
+            UpdatesWanted = false;
+            KeepWithinReach();
+        }
+    }
+
+    // Money the player cannot walk to is lost to the player and lies about for ever. A stack that came to rest
+    // behind a wall or under furniture goes back along its throw to the first floor the player reaches, as if the
+    // wall had stopped it there (or, thrown from off that floor, onto the nearest of it), and drops again.
+    private void KeepWithinReach()
+    {
+        if (PlayerMgr.Instance.moveProxy is not { } walker || Runtime is not { } runtime)
+        {
+            return;
+        }
+
+        var navigation = runtime.Navigation;
+        var from = walker.Transform.Position;
+        var position = Transform.Position;
+        if (navigation.IsReachable(from, position))
+        {
+            return;
+        }
+
+        var back = (thrownFrom - position) with { Y = 0f };
+        var steps = (int)MathF.Ceiling(back.Length() / navigation.CellSize);
+        for (var step = 1; step <= steps; step++)
+        {
+            var point = position + back * (step / (float)steps);
+            if (navigation.IsReachable(from, point))
+            {
+                Transform.Position = point;
+                return;
+            }
+        }
+
+        if (navigation.FindNearestReachable(from, thrownFrom, out var floor))
+        {
+            Transform.Position = floor with { Y = position.Y };
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)

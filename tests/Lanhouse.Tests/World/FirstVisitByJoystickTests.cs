@@ -1,5 +1,6 @@
 using Lanhouse.CameraControl;
 using Lanhouse.Economy;
+using Lanhouse.Effects;
 using Lanhouse.Frame;
 using Lanhouse.Harness;
 using Lanhouse.Tests.Frame;
@@ -59,6 +60,17 @@ public sealed class FirstVisitByJoystickTests
             game.StepUntil(() => piece.isReady, piece.Name + " clean", 90);
         }
 
+        // The money the pair left lies in room 1, where walking into it brings it home too.
+        foreach (var stack in LooseMoney(game))
+        {
+            Assert.True(first.Transform.InverseTransformPoint(stack.Transform.Position) is { X: > 0f and < 6f, Z: > -3f and < 3f }, $"a stack at {stack.Transform.Position}");
+            walker.WalkTo(stack.Transform.Position, "a money stack in room 1");
+            game.StepUntil(() => stack.isStartMove, "the stack picked up", 60);
+        }
+
+        game.StepSeconds(2);
+        Assert.Empty(LooseMoney(game));
+
         Assert.Equal(0, first.CleanCount);
         Assert.Empty(area.needCleanHouseList);
         Assert.False(first.brandTr.GameObject.ActiveSelf);
@@ -76,4 +88,7 @@ public sealed class FirstVisitByJoystickTests
         Assert.Same(second.Transform, camera.curTask?.target);
         Assert.Contains(second, view.CanUseHouseList);
     }
+
+    private static List<GetMoneyProxy> LooseMoney(Game game) =>
+        game.Runtime.FindObjectsOfType<GetMoneyProxy>().Where(stack => !stack.isStartMove && stack.colid is { Enabled: true }).ToList();
 }
