@@ -77,7 +77,8 @@ public sealed partial class HouseView
                 return;
             }
 
-            worker.AreaCheck(null, null, IdleCheckSeconds);
+            // The room lets go first: a worker still carrying burgers moves on from here, and with this room still its
+            // target it would head back to these very computers and stand there, unserved, until it gave up.
             worker.targetHouse = null;
             curAIProxy = null;
             if (ReferenceEquals(curAI, worker))
@@ -85,6 +86,7 @@ public sealed partial class HouseView
                 curAI = null;
             }
 
+            worker.AreaCheck(null, null, IdleCheckSeconds);
             return;
         }
 

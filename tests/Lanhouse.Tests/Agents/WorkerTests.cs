@@ -245,4 +245,28 @@ public sealed class WorkerTests
         game.Runner.RunSeconds(1.1);
         Assert.Equal(HRAIState.ToCollectProduct, worker.m_state);
     }
+
+    [Fact]
+    public void A_worker_left_with_burgers_once_the_pair_is_fed_leaves_the_room_at_once_instead_of_standing_there_until_it_gives_up()
+    {
+        using var game = ShippedWithOneWorker();
+        var worker = game.StaffArea.aiList[0];
+        var reception = game.View.receptionView!;
+        var customers = reception.GetQueue(0)[0].customerArray;
+        game.StandOn(reception.ReceptionArea!);
+        game.Runner.RunSeconds(1.2);
+        game.Leave();
+        game.Game.StepUntil(() => customers.All(c => c.m_state == CustomerState.PlayComputer), "the first pair seated", 60 * 20);
+        var room = customers[0].targetHouse!;
+        Assert.Contains(room, game.AreaView(1).needBurgerHouseList);
+
+        // The worker takes the job itself and fetches a full stack of four for a pair that eats two.
+        game.Game.StepUntil(() => customers.All(c => c.hasEat), "the pair fed", 60 * 60);
+        Assert.Equal(2, worker.CarriedCount(CollectType.Burger));
+
+        var zone = room.GetCurComputer()!.triggerProxy!.Transform.Position;
+        game.Game.StepUntil(() => Vector3.Distance(worker.Transform.Position, zone) > 1.5f, "the worker on its way with its last two burgers", 60 * 3);
+        Assert.Null(room.curAI);
+        Assert.Equal(2, worker.CarriedCount(CollectType.Burger));
+    }
 }
