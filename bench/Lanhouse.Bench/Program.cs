@@ -7,4 +7,10 @@ if (args.Length > 0 && args[0] is BusyVenueProbe.Command or BusyVenueProbe.SaveC
     return;
 }
 
+if (args.Length > 0 && args[0] is StaffedVenueProbe.Command or StaffedVenueProbe.SaveCommand)
+{
+    StaffedVenueProbe.Run(args);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
