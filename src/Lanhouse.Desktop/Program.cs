@@ -38,26 +38,41 @@ if (options.Bot)
     return (int)BotCommand.Run(options, saveFolder, Console.Out);
 }
 
+var buildScene = StartScene(options);
+if (!options.Headless)
+{
+    // The window opens first, while the runtime and the first scene are made on a worker: the loading screen is up
+    // as soon as the window is.
+    var host = new WindowHost(options);
+    try
+    {
+        return (int)host.Run(() => new Runtime(GameServices.Create(options)), buildScene, Console.Error);
+    }
+    catch (Exception exception) when (host.Runtime is { } windowed)
+    {
+        return (int)StoppedOnError(windowed, exception);
+    }
+}
+
 var runtime = new Runtime(GameServices.Create(options));
 try
 {
-    var buildScene = StartScene(options);
-    if (options.Headless)
-    {
-        // Without a window the screen the UI lays out for is the size asked for (540x960 by default).
-        runtime.Input.ScreenSize = new(options.Window.Width, options.Window.Height);
-        buildScene(runtime);
-        return (int)HeadlessHost.Run(runtime, options.LastFrame);
-    }
-
-    return (int)new WindowHost(options, runtime).Run(() => buildScene(runtime), Console.Error);
+    // Without a window the screen the UI lays out for is the size asked for (540x960 by default).
+    runtime.Input.ScreenSize = new(options.Window.Width, options.Window.Height);
+    buildScene(runtime);
+    return (int)HeadlessHost.Run(runtime, options.LastFrame);
 }
 catch (Exception exception)
+{
+    return (int)StoppedOnError(runtime, exception);
+}
+
+static ExitCode StoppedOnError(Runtime runtime, Exception exception)
 {
     runtime.Log.Error($"The game stopped on an unexpected error: {exception}");
     // As a crash reporter would: keep what was played up to the failure (every record is written through at once).
     runtime.Preferences.Flush();
-    return (int)ExitCode.Failure;
+    return ExitCode.Failure;
 }
 
 // The one place that decides what a run shows: the game through its startup, or the engine demo on request.

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Lanhouse.Desktop.CommandLine;
+using Lanhouse.Desktop.Interface;
 using Lanhouse.Desktop.Rendering;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Storage;
@@ -18,51 +19,63 @@ public sealed class WindowHost
     public const string Title = "Lanhouse";
     public const float MaxFrameSeconds = 0.1f;
     public const float FixedStep = 1f / 60f;
+    private const int OpeningVSyncCount = 1;
 
     private readonly LaunchOptions options;
-    private readonly Runtime runtime;
     private readonly InputPump input = new();
 
-    public WindowHost(LaunchOptions options, Runtime runtime)
-    {
-        this.options = options;
-        this.runtime = runtime;
-    }
+    public WindowHost(LaunchOptions options) => this.options = options;
 
     public FrameStats? Stats { get; private set; }
 
+    /// <summary>The runtime the game runs in, once the worker has made it (null before, or if making it failed).</summary>
+    public Runtime? Runtime { get; private set; }
+
     /// <summary>
-    /// Opens the window and runs the game in it. <paramref name="buildScene"/> builds the first scene on a worker
-    /// thread while the window and its GL context come up on this one (the two take about as long); the first
-    /// frame waits for it.
+    /// Opens the window and runs the game in it. The runtime is made and its first scene built on a worker thread
+    /// while the window and its GL context come up on this one (the window takes longer); the first frame waits
+    /// for both.
     /// </summary>
-    public ExitCode Run(Action buildScene, TextWriter error)
+    public ExitCode Run(Func<Runtime> createRuntime, Action<Runtime> buildScene, TextWriter error)
     {
+        // The font is cut on the CPU meanwhile too; the first frame only uploads it.
+        var cuttingFont = Task.Run(FontLibrary.Rasterise);
         var building = Task.Run(() =>
         {
-            runtime.MakeCurrent();
-            buildScene();
+            var made = createRuntime();
+            made.MakeCurrent();
+            Runtime = made;
+            buildScene(made);
+            return made;
         });
         // Only the host's own code: compiling may run type initialisers early, and the game's are its own business.
         _ = JitWarmup.Start(typeof(WindowHost).Assembly);
         try
         {
-            return OpenAndLoop(building, error);
+            return OpenAndLoop(building, cuttingFont, error);
         }
         finally
         {
+            // A window that never came up leaves the font unused.
+            if (!cuttingFont.IsFaulted)
+            {
+                cuttingFont.Result.Dispose();
+            }
+
             // Whatever became of the window, the scene build is not left running behind it. Its failure, if any,
             // was rethrown where the first frame waited for it; waiting here must not throw it a second time.
             ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
-            runtime.MakeCurrent();
+            Runtime?.MakeCurrent();
         }
     }
 
-    private ExitCode OpenAndLoop(Task building, TextWriter error)
+    private ExitCode OpenAndLoop(Task<Runtime> building, Task<FontAtlas> cuttingFont, TextWriter error)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
-        if (!options.Bench && runtime.VSyncCount > 0)
+        // The runtime is still being made: the window opens with vsync, the runtime's default, and the first frame
+        // follows whatever the game asked for by then.
+        if (!options.Bench)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -87,11 +100,10 @@ public sealed class WindowHost
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            runtime.Fullscreen = options.Fullscreen;
-
-            building.GetAwaiter().GetResult();
+            var runtime = building.GetAwaiter().GetResult();
             runtime.MakeCurrent();
-            return Loop();
+            runtime.Fullscreen = options.Fullscreen;
+            return Loop(runtime, cuttingFont.GetAwaiter().GetResult());
         }
         finally
         {
@@ -99,15 +111,15 @@ public sealed class WindowHost
         }
     }
 
-    private ExitCode Loop()
+    private ExitCode Loop(Runtime runtime, FontAtlas fontAtlas)
     {
-        using var renderer = new FrameRenderer(runtime);
+        using var renderer = new FrameRenderer(runtime, fontAtlas);
         using var screenAwake = new ScreenAwake();
         var stats = options.Bench ? new FrameStats() : null;
         Stats = stats;
         var lastFrame = options.LastFrame;
         var hadFocus = true;
-        var vsyncCount = runtime.VSyncCount;
+        var vsyncCount = OpeningVSyncCount;
         var fullscreen = runtime.Fullscreen;
         var frameClock = Stopwatch.StartNew();
         var exitCode = ExitCode.Success;
@@ -131,8 +143,8 @@ public sealed class WindowHost
                 runtime.SetFocus(focused);
             }
 
-            HandleFullscreenToggle(ref fullscreen);
-            FollowVSyncRequest(ref vsyncCount);
+            HandleFullscreenToggle(runtime, ref fullscreen);
+            FollowVSyncRequest(runtime, ref vsyncCount);
             screenAwake.Tick(runtime.KeepScreenAwake);
             input.Pump(runtime.Input);
             // A counted run (--frames, --screenshot, --bench) steps fixed 1/60 s frames so that frame N always shows the same moment.
@@ -146,7 +158,7 @@ public sealed class WindowHost
             var last = frame == lastFrame;
             if (Raylib.IsKeyPressed(KeyboardKey.F2))
             {
-                SaveScreenshot(KeyScreenshotPath());
+                SaveScreenshot(runtime, KeyScreenshotPath(runtime));
             }
 
             if (last && options.ScreenshotPath is { } path)
@@ -169,7 +181,7 @@ public sealed class WindowHost
             {
                 if (frame == 1)
                 {
-                    stats.RecordFirstFrame(ProcessAgeMilliseconds());
+                    stats.RecordFirstFrame(ProcessAgeMilliseconds(runtime));
                 }
                 else
                 {
@@ -204,10 +216,10 @@ public sealed class WindowHost
     }
 
     // F2: a picture of the window beside the save, named by the moment it was taken.
-    private string KeyScreenshotPath() =>
+    private string KeyScreenshotPath(Runtime runtime) =>
         Path.Combine(PlayerDataFolder.Resolve(options.SaveDirectory), $"screenshot-{runtime.Clock.UtcNow:yyyyMMdd-HHmmss-fff}.png");
 
-    private void SaveScreenshot(string path)
+    private static void SaveScreenshot(Runtime runtime, string path)
     {
         if (ScreenCapture.TrySave(path, out var problem))
         {
@@ -220,7 +232,7 @@ public sealed class WindowHost
         }
     }
 
-    private double ProcessAgeMilliseconds()
+    private static double ProcessAgeMilliseconds(Runtime runtime)
     {
         using var process = Process.GetCurrentProcess();
         return (runtime.Clock.UtcNow - process.StartTime.ToUniversalTime()).TotalMilliseconds;
@@ -233,7 +245,7 @@ public sealed class WindowHost
     }
 
     // The game may ask for vsync on or off while it runs; a bench run keeps it off to measure the frame itself.
-    private void FollowVSyncRequest(ref int current)
+    private void FollowVSyncRequest(Runtime runtime, ref int current)
     {
         if (options.Bench || runtime.VSyncCount == current)
         {
@@ -252,7 +264,7 @@ public sealed class WindowHost
     }
 
     // F11 and Alt+Enter toggle fullscreen; the game may ask for it too (the settings), and learns of the keys' toggles.
-    private void HandleFullscreenToggle(ref bool current)
+    private static void HandleFullscreenToggle(Runtime runtime, ref bool current)
     {
         var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter)
             && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));

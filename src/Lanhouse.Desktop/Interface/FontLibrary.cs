@@ -5,8 +5,7 @@ namespace Lanhouse.Desktop.Interface;
 
 /// <summary>
 /// The font text is drawn with: DejaVu Sans from the system when it is there, else raylib's built-in font (with a
-/// warning in the log). Raylib reports a font it could not load only in its own log and hands back an empty one,
-/// so the texture is checked here.
+/// warning in the log). The glyphs are cut on the CPU (<see cref="Rasterise"/>) and uploaded here.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -27,34 +26,38 @@ public sealed class FontLibrary : IDisposable
 
     private readonly bool ownsFont;
 
-    public FontLibrary(Log log, IEnumerable<string>? candidates = null)
+    /// <summary>Uploads <paramref name="atlas"/> (made by <see cref="Rasterise"/>, on any thread); needs the GL context.</summary>
+    public FontLibrary(Log log, FontAtlas atlas)
     {
-        foreach (var path in candidates ?? Candidates)
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(atlas);
+        foreach (var path in atlas.Unreadable)
         {
-            if (!File.Exists(path))
-            {
-                continue;
-            }
-
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
-            {
-                // Labels are drawn far smaller than the glyphs are cut; without mipmaps thin strokes (an "l") vanish.
-                font.Texture = MipmappedTexture.Rebuild(font.Texture);
-                Font = font;
-                Source = path;
-                ownsFont = true;
-                return;
-            }
-
             log.Warning($"The font {path} could not be loaded");
+        }
+
+        var source = atlas.Source;
+        if (source is not null && atlas.Upload() is { } font)
+        {
+            Font = font;
+            Source = source;
+            ownsFont = true;
+            return;
+        }
+
+        atlas.Dispose();
+        if (source is not null)
+        {
+            log.Warning($"The font {source} could not be loaded");
         }
 
         log.Warning("No TrueType font found (install fonts-dejavu-core for DejaVu Sans); text uses raylib's built-in font");
         Font = Raylib.GetFontDefault();
         Source = null;
     }
+
+    /// <summary>Cuts the game's font from the first of the <see cref="Candidates"/> there is; CPU only, so any thread.</summary>
+    public static FontAtlas Rasterise() => FontAtlas.Rasterise(Candidates, BaseSize, Codepoints());
 
     public Font Font { get; }
 

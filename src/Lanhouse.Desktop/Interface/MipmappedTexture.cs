@@ -17,25 +17,4 @@ public static class MipmappedTexture
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
-
-    /// <summary>Replaces <paramref name="texture"/> (read back from the GPU) with a mipmapped copy.</summary>
-    public static Texture2D Rebuild(Texture2D texture)
-    {
-        var image = Raylib.LoadImageFromTexture(texture);
-        try
-        {
-            var mipmapped = Upload(ref image);
-            if (mipmapped.Id == 0)
-            {
-                return texture;
-            }
-
-            Raylib.UnloadTexture(texture);
-            return mipmapped;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
 }

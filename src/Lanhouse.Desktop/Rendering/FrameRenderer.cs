@@ -21,7 +21,9 @@ public sealed class FrameRenderer : IDisposable
     private readonly Action<ViewProjection, Camera> drawWorldSprites;
     private Runtime? preparedFor;
 
-    public FrameRenderer(Runtime runtime)
+    /// <param name="runtime">The runtime whose frames are drawn.</param>
+    /// <param name="fontAtlas">The font's glyphs cut ahead (see <see cref="FontLibrary.Rasterise"/>); cut here when null. Taken over.</param>
+    public FrameRenderer(Runtime runtime, FontAtlas? fontAtlas = null)
     {
         scene = new SceneRenderer();
         if (!scene.ShaderIsValid)
@@ -29,7 +31,7 @@ public sealed class FrameRenderer : IDisposable
             runtime.Log.Warning("The lit shader did not compile; shapes are drawn unlit");
         }
 
-        fonts = new FontLibrary(runtime.Log);
+        fonts = new FontLibrary(runtime.Log, fontAtlas ?? FontLibrary.Rasterise());
         sprites = new SpriteTextures(fonts);
         worldSprites = new WorldSprites(sprites);
         ui = new UiRenderer(sprites, fonts);

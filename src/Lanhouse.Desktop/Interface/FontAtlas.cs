@@ -1,0 +1,173 @@
+using Raylib_cs;
+
+namespace Lanhouse.Desktop.Interface;
+
+/// <summary>
+/// A TrueType font cut into glyphs and packed into one mipmapped image, all on the CPU: it needs no GL context, so the
+/// window host makes it on a worker while the window opens, and <see cref="FontLibrary"/> only uploads it. The
+/// glyphs' own images are let go once packed (text is drawn from the atlas alone).
+/// </summary>
+public sealed unsafe class FontAtlas : IDisposable
+{
+    /// <summary>The gap raylib leaves around each glyph in its atlases.</summary>
+    public const int GlyphPadding = 4;
+
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private Image image;
+
+    private FontAtlas(string? source, int baseSize, int glyphCount, GlyphInfo* glyphs, Rectangle* recs, Image image, IReadOnlyList<string> unreadable)
+    {
+        Source = source;
+        BaseSize = baseSize;
+        GlyphCount = glyphCount;
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.image = image;
+        Unreadable = unreadable;
+    }
+
+    /// <summary>The file the glyphs were cut from; null when no candidate could be read.</summary>
+    public string? Source { get; }
+
+    public int BaseSize { get; }
+
+    public int GlyphCount { get; }
+
+    /// <summary>The candidates that were there but could not be read, in the order tried.</summary>
+    public IReadOnlyList<string> Unreadable { get; }
+
+    public int Width => image.Width;
+
+    public int Height => image.Height;
+
+    public int Mipmaps => image.Mipmaps;
+
+    /// <summary>
+    /// Cuts the first readable font among <paramref name="candidates"/> at <paramref name="baseSize"/> pixels; the atlas
+    /// is empty (no <see cref="Source"/>) when none can be read.
+    /// </summary>
+    public static FontAtlas Rasterise(IEnumerable<string> candidates, int baseSize, int[] codepoints)
+    {
+        ArgumentNullException.ThrowIfNull(candidates);
+        ArgumentNullException.ThrowIfNull(codepoints);
+        var unreadable = new List<string>();
+        foreach (var path in candidates)
+        {
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+
+            if (TryRasterise(path, baseSize, codepoints, unreadable) is { } atlas)
+            {
+                return atlas;
+            }
+
+            unreadable.Add(path);
+        }
+
+        return new FontAtlas(null, baseSize, 0, null, null, default, unreadable);
+    }
+
+    /// <summary>
+    /// Uploads the atlas (with all its levels, filtered trilinearly) and hands the glyphs over to the font returned;
+    /// null when there is nothing to upload or GL refused it. Needs the GL context; the atlas is spent either way.
+    /// </summary>
+    public Font? Upload()
+    {
+        if (glyphs is null || image.Data is null)
+        {
+            return null;
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        image = default;
+        if (texture.Id == 0)
+        {
+            Dispose();
+            return null;
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = GlyphCount,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        glyphs = null;
+        recs = null;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        if (glyphs is not null)
+        {
+            Raylib.UnloadFontData(glyphs, GlyphCount);
+            glyphs = null;
+        }
+
+        if (recs is not null)
+        {
+            Raylib.MemFree(recs);
+            recs = null;
+        }
+
+        if (image.Data is not null)
+        {
+            Raylib.UnloadImage(image);
+            image = default;
+        }
+    }
+
+    private static FontAtlas? TryRasterise(string path, int baseSize, int[] codepoints, IReadOnlyList<string> unreadableBefore)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, baseSize, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
+        // Drawing reads the atlas only; the glyphs' own images would stay on the heap for nothing.
+        for (var index = 0; index < codepoints.Length; index++)
+        {
+            Raylib.UnloadImage(glyphs[index].Image);
+            glyphs[index].Image = default;
+        }
+
+        if (image.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
+
+        // Labels are drawn far smaller than the glyphs are cut; without mipmaps thin strokes (an "l") vanish.
+        Raylib.ImageMipmaps(ref image);
+        return new FontAtlas(path, baseSize, codepoints.Length, glyphs, recs, image, unreadableBefore);
+    }
+}
