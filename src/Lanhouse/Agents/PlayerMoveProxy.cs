@@ -42,6 +42,9 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
 
     public BaseTimeCheck areaTimeCheck { get; private set; } = new(DefaultCheckTime);
 
+    // What each zone stood in armed, so that leaving one leaves the others' actions going.
+    private List<Stand> stands = new();
+
     public Vector3 keyboardTipPos { get; private set; }
 
     public bool isShowKeyboardTip { get; private set; }
@@ -137,13 +140,31 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
     /// Arms the stand timer: <paramref name="action"/> (none clears it) runs on the next counted frame and then every
     /// <paramref name="checkTime"/> seconds; with <paramref name="isAddAction"/> it joins the actions already armed.
     /// </summary>
-    public void AreaCheck(Action? action, float checkTime, bool limitIdle, bool isAddAction)
+    public void AreaCheck(Action? action, float checkTime, bool limitIdle, bool isAddAction) =>
+        AreaCheck(action, checkTime, limitIdle, isAddAction, null);
+
+    /// <summary>
+    /// Arms the stand timer for <paramref name="zone"/>, as <see cref="AreaCheck(Action?, float, bool, bool)"/>; the
+    /// zone's <see cref="LeaveArea"/> then stops only its own action.
+    /// </summary>
+    public void AreaCheck(Action? action, float checkTime, bool limitIdle, bool isAddAction, object? zone)
     {
+        if (!isAddAction)
+        {
+            stands.Clear();
+        }
+
         this.limitIdle = limitIdle;
         if (isAddAction)
         {
             if (action is not null)
             {
+                // A zone armed again while stood in keeps one action.
+                if (zone is not null)
+                {
+                    RemoveStands(zone);
+                }
+
                 areaTimeCheck.AddAction(action);
             }
         }
@@ -152,7 +173,69 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
             areaTimeCheck.SetAction(action);
         }
 
+        if (action is not null)
+        {
+            stands.Add(new Stand(zone, action, checkTime, limitIdle));
+        }
+
         areaTimeCheck.SetTime(checkTime);
+    }
+
+    /// <summary>
+    /// The player stepped out of <paramref name="zone"/> (or its work there is done): its action stops. Zones
+    /// overlap (a dirty desk is also where products are handed over), so the actions of the zones still stood in
+    /// go on as they were; with none left the timer is cleared as a zone's leaving clears it.
+    /// </summary>
+    public void LeaveArea(object zone)
+    {
+        ArgumentNullException.ThrowIfNull(zone);
+        if (!RemoveStands(zone) && stands.Count > 0)
+        {
+            return;
+        }
+
+        if (stands.Count == 0)
+        {
+            AreaCheck(null, DefaultCheckTime, true, false);
+            return;
+        }
+
+        var still = stands[^1];
+        limitIdle = still.LimitIdle;
+        if (areaTimeCheck.checkTime != still.CheckTime)
+        {
+            areaTimeCheck.SetTime(still.CheckTime);
+        }
+    }
+
+    /// <summary>Whether <paramref name="zone"/>'s action is armed.</summary>
+    public bool IsStandingIn(object zone)
+    {
+        foreach (var stand in stands)
+        {
+            if (ReferenceEquals(stand.Zone, zone))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool RemoveStands(object zone)
+    {
+        var removed = false;
+        for (var i = stands.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(stands[i].Zone, zone))
+            {
+                areaTimeCheck.RemoveAction(stands[i].Action);
+                stands.RemoveAt(i);
+                removed = true;
+            }
+        }
+
+        return removed;
     }
 
     /// <summary>Shows or hides the keyboard marker, or for food the burger marker, at <paramref name="target"/>.</summary>
@@ -242,6 +325,7 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
     {
         base.OnCloned(map);
         areaTimeCheck = new BaseTimeCheck(DefaultCheckTime);
+        stands = new List<Stand>();
         state = PlayerState.Idle;
         moveDir = Vector3.Zero;
         isShowBurgerTip = false;
@@ -274,4 +358,6 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
         var turnSpeed = m_agent?.AngularSpeed ?? 0f;
         Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, facing, turnSpeed * deltaTime);
     }
+
+    private readonly record struct Stand(object? Zone, Action Action, float CheckTime, bool LimitIdle);
 }

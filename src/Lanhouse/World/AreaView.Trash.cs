@@ -46,14 +46,17 @@ public sealed partial class AreaView
         if (type == AreaTriggerType.In)
         {
             trashPlayer = body.GameObject.GetComponent<PlayerMoveProxy>();
-            trashPlayer?.AreaCheck(TrashCheckAt(dropPoint), TrashCheckSeconds, true, false);
+            trashPlayer?.AreaCheck(TrashCheckAt(dropPoint), TrashCheckSeconds, true, false, TrashKey);
             return;
         }
 
-        trashPlayer?.AreaCheck(null, IdleCheckSeconds, true, false);
+        trashPlayer?.LeaveArea(TrashKey);
         trashPlayer = null;
         WorldCtrl.Instance.SaveDate();
     }
+
+    // What the player's stand timer knows the trash can by.
+    private object TrashKey => (object?)trashCan ?? this;
 
     // Its own method so that the closure is made only when the player steps in, not for every customer passing by.
     private Action TrashCheckAt(Transform dropPoint) => () => TrashCheck(dropPoint);

@@ -47,6 +47,9 @@ public abstract class BaseAreaView : Component
 
     public virtual void Recycle() => curPlayer = null;
 
+    // What the player's stand timer knows this pad by.
+    private object PadKey => (object?)upgradeProxy ?? this;
+
     public virtual void UpgradeEvent(AreaTriggerType _type, Transform _go, object? obj)
     {
         if (!_go.GameObject.CompareTag(PlayerTag))
@@ -57,11 +60,11 @@ public abstract class BaseAreaView : Component
         if (_type == AreaTriggerType.In)
         {
             curPlayer = _go.GameObject.GetComponent<PlayerMoveProxy>();
-            curPlayer?.AreaCheck(UpgradeCheck, PayStepSeconds, true, false);
+            curPlayer?.AreaCheck(UpgradeCheck, PayStepSeconds, true, false, PadKey);
             return;
         }
 
-        curPlayer?.AreaCheck(null, IdleCheckSeconds, true, false);
+        curPlayer?.LeaveArea(PadKey);
         curPlayer = null;
         WorldCtrl.Instance.SaveDate();
     }

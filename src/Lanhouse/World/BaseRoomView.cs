@@ -92,13 +92,14 @@ public abstract class BaseRoomView : Component
             curPlayer = _go.GameObject.GetComponent<PlayerMoveProxy>();
             if (curPlayer is not null)
             {
-                StartHandOut(curPlayer, kind);
+                StartHandOut(curPlayer, kind, obj);
             }
 
             return;
         }
 
-        curPlayer?.AreaCheck(null, BaseAreaView.IdleCheckSeconds, true, false);
+        // The payload is the shelf's own, the same box at every event: it tells the shelves apart.
+        curPlayer?.LeaveArea(obj);
         curPlayer = null;
     }
 
@@ -246,8 +247,8 @@ public abstract class BaseRoomView : Component
     }
 
     // Its own method so that the closure is made only when the player steps in.
-    private void StartHandOut(PlayerMoveProxy player, CollectType kind) =>
-        player.AreaCheck(() => AreaCheck(kind), ShelfCheckSeconds, true, false);
+    private void StartHandOut(PlayerMoveProxy player, CollectType kind, object shelf) =>
+        player.AreaCheck(() => AreaCheck(kind), ShelfCheckSeconds, true, false, shelf);
 
     // Seen from the door, the room lies on its own side.
     private bool IsInside(Vector3 player)

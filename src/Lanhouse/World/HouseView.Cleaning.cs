@@ -24,7 +24,6 @@ public sealed partial class HouseView
     private const float BedDirtyScale = 0.3f;
     private const float FlatCleanScale = 0.3f;
     private const float FlatDirtyScale = 1f;
-    private const float ClearedCheckSeconds = 0.1f;
 
     // Element level - 1 of each list is that level's piece; a level without the piece keeps a gap.
     private List<CleanAreaProxy?> bedList = new();
@@ -62,14 +61,14 @@ public sealed partial class HouseView
             return;
         }
 
+        var zone = (obj as Transform)?.GameObject.GetComponent<CleanAreaProxy>();
         if (_type == AreaTriggerType.Out)
         {
-            StopPlayerCleaning();
+            StopPlayerCleaning(zone);
             return;
         }
 
         cleanPlayer = _go.GameObject.GetComponent<PlayerMoveProxy>();
-        var zone = (obj as Transform)?.GameObject.GetComponent<CleanAreaProxy>();
         cleanZone = zone;
         if (cleanPlayer is not null && zone is not null)
         {
@@ -79,21 +78,19 @@ public sealed partial class HouseView
 
     // Its own method so that the closure is made only when the player steps in, not for every customer passing by.
     private void StartPlayerCleaning(PlayerMoveProxy player, CleanAreaProxy zone) =>
-        player.AreaCheck(() => CleanCheck(zone, PlayerCleanSpeed), 0f, false, true);
-
-    /// <summary>
-    /// One frame of cleaning <paramref name="cleanArea"/> at <paramref name="cleanSpeed"/> progress a second (the
-    /// player's, or a cleaner's). True when that piece is clean afterwards.
-    /// </summary>
-    public bool CleanCheck(CleanAreaProxy cleanArea, float cleanSpeed) => CleanCheck(cleanArea, cleanSpeed, false);
+        player.AreaCheck(() => CleanCheck(zone, PlayerCleanSpeed), 0f, false, true, zone);
 
     /// <summary>
     /// One frame of a cleaner's work on <paramref name="cleanArea"/>. The player standing on the piece the cleaner
     /// finishes keeps what it is doing there (handing products over at the desk): only its own cleaning is done.
     /// </summary>
-    public bool CleanCheckByCleaner(CleanAreaProxy cleanArea, float cleanSpeed) => CleanCheck(cleanArea, cleanSpeed, true);
+    public bool CleanCheckByCleaner(CleanAreaProxy cleanArea, float cleanSpeed) => CleanCheck(cleanArea, cleanSpeed);
 
-    private bool CleanCheck(CleanAreaProxy cleanArea, float cleanSpeed, bool byCleaner)
+    /// <summary>
+    /// One frame of cleaning <paramref name="cleanArea"/> at <paramref name="cleanSpeed"/> progress a second (the
+    /// player's, or a cleaner's). True when that piece is clean afterwards.
+    /// </summary>
+    public bool CleanCheck(CleanAreaProxy cleanArea, float cleanSpeed)
     {
         ArgumentNullException.ThrowIfNull(cleanArea);
         var dirt = HouseInfo?.CleanArray;
@@ -114,13 +111,16 @@ public sealed partial class HouseView
         }
 
         cleanArea.ResetCleaner();
-        // Only the player's own piece ends the player's stand: a cleaner finishing another piece must not stop the
-        // player's cleaning or delivery elsewhere in the room.
-        if (!byCleaner && cleanPlayer is not null && ReferenceEquals(cleanArea, cleanZone))
+        // A clean piece ends only the player's cleaning of that piece: cleaning another piece, or handing products
+        // over at the desk, goes on whoever finished it.
+        if (cleanPlayer is { } player && player.IsStandingIn(cleanArea))
         {
-            cleanPlayer.AreaCheck(null, ClearedCheckSeconds, true, false);
-            cleanPlayer = null;
-            cleanZone = null;
+            player.LeaveArea(cleanArea);
+            if (ReferenceEquals(cleanArea, cleanZone))
+            {
+                cleanPlayer = null;
+                cleanZone = null;
+            }
         }
 
         // Level and payment are stored as they change; the flags are what this step changed.
@@ -253,11 +253,19 @@ public sealed partial class HouseView
         }
     }
 
-    private void StopPlayerCleaning()
+    // Stepping off one piece leaves the cleaning of an overlapping piece going.
+    private void StopPlayerCleaning(CleanAreaProxy? zone)
     {
-        cleanPlayer?.AreaCheck(null, ClearedCheckSeconds, true, false);
-        cleanPlayer = null;
-        cleanZone = null;
+        if (zone is not null)
+        {
+            cleanPlayer?.LeaveArea(zone);
+        }
+
+        if (zone is null || ReferenceEquals(zone, cleanZone))
+        {
+            cleanPlayer = null;
+            cleanZone = null;
+        }
     }
 
     private void RefreshDirt(bool isUpgrade)

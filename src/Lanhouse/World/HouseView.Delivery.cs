@@ -51,7 +51,7 @@ public sealed partial class HouseView
 
             if (curPlayer is not null)
             {
-                curPlayer.AreaCheck(null, IdleCheckSeconds, true, false);
+                curPlayer.LeaveArea(this);
                 curPlayer = null;
                 WorldCtrl.Instance.SaveDate();
             }
@@ -217,7 +217,7 @@ public sealed partial class HouseView
     }
 
     private void StartPutCheck(PlayerMoveProxy player, ComputerView computers) =>
-        player.AreaCheck(() => PutCheck(computers), PutCheckSeconds, false, true);
+        player.AreaCheck(() => PutCheck(computers), PutCheckSeconds, false, true, this);
 
     private void BurgerArrived(Computer computer, CustomerProxy? customer)
     {

@@ -125,7 +125,7 @@ public sealed partial class ReceptionView
             }
 
             receptionCheck ??= ReceptionCheck;
-            receptionPlayer.AreaCheck(receptionCheck, 0f, false, false);
+            receptionPlayer.AreaCheck(receptionCheck, 0f, false, false, DeskKey);
             camera?.SetOffset(true, Transform, receptionPlayer.Transform, HouseView.DeskFraming);
             var line = customerQueue[0];
             if (line.Count > 0 && line[0].IsArrived && targetHouseQueue[0] is not null)
@@ -137,10 +137,13 @@ public sealed partial class ReceptionView
         }
 
         // The bar keeps its progress: coming back carries on.
-        receptionPlayer?.AreaCheck(null, IdleCheckSeconds, true, false);
+        receptionPlayer?.LeaveArea(DeskKey);
         camera?.SetOffset(false, null, null, Vector3.Zero);
         receptionPlayer = null;
     }
+
+    // What the player's stand timer knows the desk zone by.
+    private object DeskKey => (object?)ReceptionArea ?? this;
 
     public void ReceptionCheck()
     {

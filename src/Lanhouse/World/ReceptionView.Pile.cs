@@ -84,11 +84,11 @@ public sealed partial class ReceptionView
         {
             collectPlayer = _go.GameObject.GetComponent<PlayerMoveProxy>();
             collectCheck ??= CollectCheck;
-            collectPlayer?.AreaCheck(collectCheck, 0f, false, false);
+            collectPlayer?.AreaCheck(collectCheck, 0f, false, false, PileKey);
             return;
         }
 
-        collectPlayer?.AreaCheck(null, IdleCheckSeconds, true, false);
+        collectPlayer?.LeaveArea(PileKey);
         collectPlayer = null;
     }
 
@@ -111,6 +111,9 @@ public sealed partial class ReceptionView
         ReceptionInfo?.ClearMoney();
         moneyList.Clear();
     }
+
+    // What the player's stand timer knows the money zone by.
+    private object PileKey => (object?)CollectArea ?? this;
 
     private Transform PileTransform => CollectArea?.Transform ?? Transform;
 

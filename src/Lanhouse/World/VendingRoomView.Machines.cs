@@ -141,14 +141,14 @@ public sealed partial class VendingRoomView
         {
             curPlayer = body.GameObject.GetComponent<PlayerMoveProxy>();
             playerMachine = machine;
-            curPlayer?.AreaCheck(() => Check(machine), PlayerCheckSeconds, false, false);
+            curPlayer?.AreaCheck(() => Check(machine), PlayerCheckSeconds, false, false, machine);
             return;
         }
 
         // Leaving a machine after already stepping on the next one keeps the next one's check.
         if (ReferenceEquals(playerMachine, machine))
         {
-            curPlayer?.AreaCheck(null, BaseAreaView.IdleCheckSeconds, true, false);
+            curPlayer?.LeaveArea(machine);
             curPlayer = null;
             playerMachine = null;
         }

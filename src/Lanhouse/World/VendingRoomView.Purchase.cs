@@ -23,6 +23,9 @@ public sealed partial class VendingRoomView
 
     public double perAddCash { get; private set; }
 
+    // What the player's stand timer knows the pad by.
+    private object PadKey => (object?)upgradeProxy ?? this;
+
     public void UpgradeEvent(AreaTriggerType _type, Transform _go, object? obj)
     {
         if (_go.GameObject.CompareTag(BaseAreaView.PlayerTag))
@@ -30,11 +33,11 @@ public sealed partial class VendingRoomView
             if (_type == AreaTriggerType.In)
             {
                 curPlayer = _go.GameObject.GetComponent<PlayerMoveProxy>();
-                curPlayer?.AreaCheck(UpgradeCheck, BaseAreaView.PayStepSeconds, true, false);
+                curPlayer?.AreaCheck(UpgradeCheck, BaseAreaView.PayStepSeconds, true, false, PadKey);
             }
             else
             {
-                curPlayer?.AreaCheck(null, BaseAreaView.IdleCheckSeconds, true, false);
+                curPlayer?.LeaveArea(PadKey);
                 curPlayer = null;
                 WorldCtrl.Instance.SaveDate();
             }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanhouse.Agents;
 using Lanhouse.CameraControl;
 using Lanhouse.Platform.Effects;
+using Lanhouse.Platform.Physics;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Tests.Frame;
 using Lanhouse.World;
@@ -60,6 +61,55 @@ public sealed class RoomCleaningTests
         Assert.Equal(id == HouseView.DeskId ? colliderBefore : false, piece.m_collider.Enabled);
     }
 
+    /// <summary>
+    /// Where the bed's zone meets the desk's (room 1's x 2.8) the player stands in both: cleaning both pieces, and
+    /// handing keyboards over at the desk. Stepping off one (to x 3.4, or to x 2.2) leaves the other's work going.
+    /// </summary>
+    [Theory]
+    [InlineData(HouseView.BedId, HouseView.DeskId, 3.4f)]
+    [InlineData(HouseView.DeskId, HouseView.BedId, 2.2f)]
+    public void Stepping_off_one_of_two_overlapping_zones_leaves_the_work_of_the_other_going(int left, int stays, float stepTo)
+    {
+        using var game = Shipped(SecondRoomBought);
+        var room = game.HouseView(1, 1);
+        var (gone, still) = (Piece(room, left), Piece(room, stays));
+        var seats = room.GetCurComputer()!.computerList.Count;
+        room.MakeDirty();
+        for (var i = 0; i < seats; i++)
+        {
+            game.View.equipmentRoomView!.CollectProduct(game.Player, CollectType.KeyBoard);
+        }
+
+        game.Runner.RunSeconds(0.5);
+        var body = game.Player.GetComponent<Collider>()!;
+        game.Player.PointUp();
+        game.Player.Transform.Position = room.Transform.TransformPoint(new Vector3(2.8f, 0f, -1.2f));
+        game.Runner.Step();
+        Assert.True(game.Runtime.Physics.IsOverlapping(body, gone.m_collider!) && game.Runtime.Physics.IsOverlapping(body, still.m_collider!));
+        game.Runner.RunSeconds(0.3);
+
+        game.Player.Transform.Position = room.Transform.TransformPoint(new Vector3(stepTo, 0f, -1.2f));
+        game.Runner.Step();
+        Assert.False(game.Runtime.Physics.IsOverlapping(body, gone.m_collider!));
+        Assert.True(game.Runtime.Physics.IsOverlapping(body, still.m_collider!));
+        game.Runner.RunSeconds(1);
+        Assert.True(still.isReady);
+        Assert.False(gone.isReady);
+
+        // Still on the desk, whose cleaning is done: keyboards asked for now are handed over at once.
+        if (stays == HouseView.DeskId)
+        {
+            room.hasEquipment = true;
+            foreach (var seat in room.GetCurComputer()!.computerList)
+            {
+                seat.ShowTip(true, Computer.KeyboardIcon);
+            }
+
+            game.Runner.RunSeconds(0.5);
+            Assert.Empty(game.Player.collectProductDic[CollectType.KeyBoard]);
+        }
+    }
+
     [Fact]
     public void Each_mess_deals_the_garbage_onto_a_fresh_order_of_the_same_spots()
     {
@@ -114,9 +164,11 @@ public sealed class RoomCleaningTests
             Assert.True(piece.isReady);
             Assert.Equal(--left, room.CleanCount);
             Assert.False(game.House(1, 1).CleanArray[id]);
-            // Finishing the piece ends the stand: nothing more runs until the player steps in again.
+            // Finishing the piece ends its cleaning: nothing more runs for it until the player steps in again (the
+            // desk's zone keeps its hand-over armed).
             Assert.Null(room.cleanPlayer);
-            Assert.Equal(0, game.Player.areaTimeCheck.ActionCount);
+            Assert.False(game.Player.IsStandingIn(piece));
+            Assert.Equal(id == HouseView.DeskId ? 1 : 0, game.Player.areaTimeCheck.ActionCount);
             Assert.Equal(left > 0, room.brandTr.GameObject.ActiveSelf);
             game.Leave();
         }

@@ -52,6 +52,9 @@ public sealed class BaseTimeCheck
         curTime = 0f;
     }
 
+    /// <summary>Takes one callback off without restarting the wait: the others keep their rhythm.</summary>
+    public bool RemoveAction(Action callback) => action.Remove(callback);
+
     public void m_Update()
     {
         if (action.Count == 0)
