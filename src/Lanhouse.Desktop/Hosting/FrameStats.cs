@@ -6,6 +6,7 @@ namespace Lanhouse.Desktop.Hosting;
 public sealed class FrameStats
 {
     private readonly List<double> frameMilliseconds = new();
+    private readonly List<FramePhases> phases = new();
 
     /// <summary>The first frames warm caches and compile shaders; they are left out of the pace figures.</summary>
     public int WarmupFrames { get; init; } = 30;
@@ -17,6 +18,28 @@ public sealed class FrameStats
     public void RecordFirstFrame(double millisecondsSinceStart) => FirstFrameMilliseconds ??= millisecondsSinceStart;
 
     public void RecordFrame(double milliseconds) => frameMilliseconds.Add(milliseconds);
+
+    /// <summary>Where the main thread spent a measured frame; recorded alongside <see cref="RecordFrame"/>.</summary>
+    public void RecordPhases(in FramePhases frame) => phases.Add(frame);
+
+    /// <summary>The median of each phase over the measured frames (the warm-up left out).</summary>
+    public FramePhases MedianPhases()
+    {
+        var measured = phases.Count > WarmupFrames ? phases.Skip(WarmupFrames).ToArray() : phases.ToArray();
+        if (measured.Length == 0)
+        {
+            return default;
+        }
+
+        double Median(Func<FramePhases, double> of)
+        {
+            var values = measured.Select(of).ToArray();
+            Array.Sort(values);
+            return values[(values.Length - 1) / 2];
+        }
+
+        return new FramePhases(Median(p => p.StepMilliseconds), Median(p => p.SceneMilliseconds), Median(p => p.UiMilliseconds), Median(p => p.PresentMilliseconds));
+    }
 
     /// <summary>Bytes the main thread allocated over the measured frames, divided by their count.</summary>
     public double AllocatedBytesPerFrame { get; private set; }
@@ -60,6 +83,15 @@ public sealed class FrameStats
         $"bench: frames {Count}, median {MedianFps:F1} fps ({MedianMilliseconds:F2} ms), p95 frame {P95Milliseconds:F2} ms, " +
         $"first frame {FirstFrameMilliseconds ?? 0:F0} ms after start, peak RSS {(peakResidentKilobytes ?? 0) / 1024.0:F1} MB, " +
         $"{AllocatedBytesPerFrame:F0} B allocated a frame");
+
+    /// <summary>The phases' medians, for telling the game's own cost from what the GL driver takes.</summary>
+    public string FormatPhases()
+    {
+        var median = MedianPhases();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"bench: median ms a frame: step {median.StepMilliseconds:F2}, scene {median.SceneMilliseconds:F2}, " +
+            $"ui {median.UiMilliseconds:F2}, present {median.PresentMilliseconds:F2}");
+    }
 
     /// <summary>Peak resident memory of this process in kilobytes (VmHWM), where the system reports it.</summary>
     public static long? PeakResidentKilobytes()

@@ -149,11 +149,15 @@ public sealed class WindowHost
             input.Pump(runtime.Input);
             // A counted run (--frames, --screenshot, --bench) steps fixed 1/60 s frames so that frame N always shows the same moment.
             var delta = lastFrame is not null ? FixedStep : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            var stepStart = Stopwatch.GetTimestamp();
             runtime.Step(delta);
+            var stepEnd = Stopwatch.GetTimestamp();
 
             renderer.Prepare(runtime);
+            var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(runtime, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            var drawEnd = Stopwatch.GetTimestamp();
 
             var last = frame == lastFrame;
             if (Raylib.IsKeyPressed(KeyboardKey.F2))
@@ -176,9 +180,16 @@ public sealed class WindowHost
                 }
             }
 
+            var presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             if (stats is not null)
             {
+                var sceneEnd = renderer.LastSceneDoneTimestamp;
+                stats.RecordPhases(new FramePhases(
+                    Stopwatch.GetElapsedTime(stepStart, stepEnd).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(drawStart, sceneEnd).TotalMilliseconds,
+                    (Stopwatch.GetElapsedTime(stepEnd, drawStart) + Stopwatch.GetElapsedTime(sceneEnd, drawEnd)).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds));
                 if (frame == 1)
                 {
                     stats.RecordFirstFrame(ProcessAgeMilliseconds(runtime));
@@ -207,9 +218,10 @@ public sealed class WindowHost
         if (stats is not null)
         {
             Console.Out.WriteLine(stats.Format(FrameStats.PeakResidentKilobytes()));
+            Console.Out.WriteLine(stats.FormatPhases());
             var counts = renderer.LastCounts;
             Console.Out.WriteLine($"bench: last frame drew {counts.Shapes} shapes, {counts.MergedMeshes} merged meshes, " +
-                $"{renderer.LastWorldSprites} world sprites and particles, {renderer.LastUiItems} UI items; culled {counts.Culled} shapes");
+                $"{renderer.LastWorldSprites} world sprites and particles, {renderer.LastUiItems} UI items in {counts.DrawCalls} draws of {counts.Triangles} triangles; culled {counts.Culled} shapes");
         }
 
         return exitCode;

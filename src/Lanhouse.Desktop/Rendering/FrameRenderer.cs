@@ -44,6 +44,9 @@ public sealed class FrameRenderer : IDisposable
 
     public int LastWorldSprites => worldSprites.LastDrawn;
 
+    /// <summary>When the last frame's 3D scene was down (a <see cref="System.Diagnostics.Stopwatch"/> timestamp), for the bench's phases.</summary>
+    public long LastSceneDoneTimestamp { get; private set; }
+
     public void Prepare(Runtime runtime)
     {
         var list = runtime.Ui.BuildDrawList();
@@ -61,6 +64,7 @@ public sealed class FrameRenderer : IDisposable
 
         gatherer.Gather(runtime);
         scene.Draw(gatherer, screenSize, drawWorldSprites);
+        LastSceneDoneTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
         ui.Draw(runtime.Ui.DrawList);
         preparedFor = null;
     }

@@ -7,9 +7,10 @@ using Raylib_cs;
 namespace Lanhouse.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's shapes through the main camera: static opaque shapes merged per cell, the other opaque
-/// shapes one by one, then the transparent ones from far to near. Shapes on layers the camera does not show,
-/// and shapes wholly outside its view, are skipped.
+/// Draws the scene's shapes through the main camera: the opaque shapes placed one by one, grouped by mesh so that
+/// each mesh costs one instanced draw; the static opaque shapes merged per cell; the characters' shadows; then the
+/// transparent shapes from far to near. Shapes on layers the camera does not show, and shapes wholly outside its
+/// view, are skipped.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -20,12 +21,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader shader;
     private readonly PrimitiveLibrary primitives = new();
     private readonly StaticBatches<GpuMesh> statics;
-    private readonly List<(ShapeRenderer Renderer, ShapePlacement Placement, float Depth, bool Coarse)> transparent = new();
-    private readonly Action<GpuMesh> drawMerged;
+    private readonly List<(GpuMesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, float Depth)> transparent = new();
+    private readonly MeshBuckets<GpuMesh> opaqueShapes = new();
+    private readonly InstanceStream<GpuMesh> stream = new();
+    private readonly InstanceDrawer instances = new();
+    private readonly Action<GpuMesh> pushMerged;
     private readonly List<ShapeRenderer> singleStatics = new();
     private readonly BlobShadows shadows = new();
     private readonly CharacterMotion motion = new();
-    private readonly Action<Matrix4x4> drawShadow;
+    private readonly Action<Matrix4x4> pushShadow;
+    private GpuMesh? shadowMesh;
+    private Raylib_cs.Color shadowColor;
     private Material material;
     private int builtStaticVersion;
     private bool staticsBuilt;
@@ -36,8 +42,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         statics = new StaticBatches<GpuMesh>(primitives, data => new GpuMesh(data));
-        drawMerged = DrawMerged;
-        drawShadow = DrawShadow;
+        pushMerged = PushMerged;
+        pushShadow = model => stream.Push(shadowMesh!, model, shadowColor);
     }
 
     public bool ShaderIsValid => shader.IsValid;
@@ -68,10 +74,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
-        shader.SetLight(LightDirection, LightColor, AmbientColor);
+        shader.Begin(LightDirection, LightColor, AmbientColor);
         Rlgl.SetCullFace(0);
 
         var counts = DrawShapes(scene, view, camera, screenSize);
+        shader.End();
         afterShapes?.Invoke(view, camera);
 
         Rlgl.SetCullFace(1);
@@ -84,6 +91,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         statics.Dispose();
+        instances.Dispose();
         primitives.Dispose();
         shader.Dispose();
     }
@@ -97,6 +105,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var culled = 0;
         transparent.Clear();
         shadows.BeginFrame();
+        stream.Clear(view.View, view.Projection);
         if (!staticsBuilt || scene.StaticVersion != builtStaticVersion)
         {
             // Still shapes are placed and merged once, and again only when one of them changed.
@@ -130,38 +139,71 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             var depth = view.DepthOf(placement.Centre);
             var coarse = depth > placement.Radius && 2 * placement.Radius * focalPixels / depth <= MeshDetail.LowDetailPixels;
+            var mesh = primitives.GetMesh(renderer.Shape, placement.CapsuleRatio, coarse);
             if (opaque)
             {
-                DrawOne(renderer, placement, coarse);
-                drawn++;
+                opaqueShapes.Add(mesh, placement.Model, ColorConvert.ToRaylib(renderer.Color));
             }
             else
             {
-                transparent.Add((renderer, placement, depth, coarse));
+                transparent.Add((mesh, placement.Model, ColorConvert.ToRaylib(renderer.Color), depth));
             }
+
+            drawn++;
         }
 
-        SetDiffuse(Raylib_cs.Color.White);
-        var merged = statics.Draw(frustum, camera.CullingMask, drawMerged);
-        DrawShadows(camera, frustum);
-
-        if (transparent.Count > 0)
+        // One stream in drawing order: the opaque shapes mesh by mesh, the merged still shapes, the shadows, then
+        // the see-through shapes from far to near.
+        opaqueShapes.PourInto(stream);
+        var merged = statics.Draw(frustum, camera.CullingMask, pushMerged);
+        var opaqueEnd = stream.RunCount;
+        shadowColor = new Raylib_cs.Color(0, 0, 0, (int)(BlobShadows.Darkness * 255));
+        shadowMesh ??= primitives.GetMesh(PrimitiveShape.Cylinder, 1f, coarse: true);
+        shadows.Draw(camera.Runtime?.Physics.GroundHeight ?? 0f, frustum, pushShadow);
+        transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        foreach (var (mesh, model, color, _) in transparent)
         {
-            // Far to near, without writing depth, so what lies behind a glass shape still shows through it.
-            transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            foreach (var (renderer, placement, _, coarse) in transparent)
-            {
-                DrawOne(renderer, placement, coarse);
-                drawn++;
-            }
-
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
+            stream.Push(mesh, model, color);
         }
 
-        return new RenderCounts(drawn, merged, culled);
+        DrawStream(view, opaqueEnd);
+        var triangles = 0;
+        foreach (var run in stream.Runs)
+        {
+            triangles += run.Mesh.Mesh.TriangleCount * run.Count;
+        }
+
+        return new RenderCounts(drawn, merged, culled, stream.RunCount, triangles);
+    }
+
+    private void DrawStream(in ViewProjection view, int opaqueEnd)
+    {
+        if (!shader.IsValid)
+        {
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+            instances.DrawUninstanced(stream, 0, opaqueEnd, material);
+            Rlgl.DisableDepthMask();
+            instances.DrawUninstanced(stream, opaqueEnd, stream.RunCount, material);
+            Rlgl.EnableDepthMask();
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+            return;
+        }
+
+        instances.Upload(stream.Instances);
+        var white = new Vector4(1f);
+        // Meshes without colours of their own read this for every vertex.
+        Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 1);
+        // Opaque shapes need no blending, and software GL saves reading back every pixel they cover.
+        Rlgl.DisableColorBlend();
+        instances.Draw(stream.Runs, 0, opaqueEnd);
+        Rlgl.EnableColorBlend();
+        // Shadows over the floor and under everything see-through; neither writes depth, so overlapping shadows
+        // simply darken and what lies behind a glass shape still shows through it.
+        Rlgl.DisableDepthMask();
+        instances.Draw(stream.Runs, opaqueEnd, stream.RunCount);
+        Rlgl.EnableDepthMask();
     }
 
     // Opaque still shapes go into the merged meshes; see-through or mirrored ones are drawn one by one with the moving.
@@ -193,39 +235,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         statics.EndFrame();
     }
 
-    private void DrawOne(ShapeRenderer renderer, in ShapePlacement placement, bool coarse)
-    {
-        var mesh = primitives.GetMesh(renderer.Shape, placement.CapsuleRatio, coarse);
-        SetDiffuse(ColorConvert.ToRaylib(renderer.Color));
-        if (placement.IsMirrored)
-        {
-            Rlgl.SetCullFace(1);
-        }
-
-        Raylib.DrawMesh(mesh.Mesh, material, Matrix4x4.Transpose(placement.Model));
-        if (placement.IsMirrored)
-        {
-            Rlgl.SetCullFace(0);
-        }
-    }
-
-    // Over the floor and under everything see-through; they write no depth, so overlapping shadows simply darken.
-    private void DrawShadows(Camera camera, in Frustum frustum)
-    {
-        if (shadows.Count == 0)
-        {
-            return;
-        }
-
-        Rlgl.DisableDepthMask();
-        SetDiffuse(new Raylib_cs.Color(0, 0, 0, (int)(BlobShadows.Darkness * 255)));
-        shadows.Draw(camera.Runtime?.Physics.GroundHeight ?? 0f, frustum, drawShadow);
-        Rlgl.EnableDepthMask();
-    }
-
-    private void DrawShadow(Matrix4x4 model) =>
-        Raylib.DrawMesh(primitives.GetMesh(PrimitiveShape.Cylinder, 1f, coarse: true).Mesh, material, Matrix4x4.Transpose(model));
-
     private ShapePlacement PlaceAnimated(ShapeRenderer renderer, Animator animator, float seconds)
     {
         var limb = motion.LimbOf(renderer);
@@ -241,7 +250,5 @@ public sealed unsafe class SceneRenderer : IDisposable
         return PoseMotion.For(animator.Pose, transform.Position, transform.LossyScale.Y, seconds, animator.NormalizedTime, phase);
     }
 
-    private void DrawMerged(GpuMesh mesh) => Raylib.DrawMesh(mesh.Mesh, material, Matrix4x4.Identity);
-
-    private void SetDiffuse(Raylib_cs.Color color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+    private void PushMerged(GpuMesh mesh) => stream.Push(mesh, Matrix4x4.Identity, Raylib_cs.Color.White);
 }
