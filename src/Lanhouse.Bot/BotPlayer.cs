@@ -26,6 +26,15 @@ public sealed class BotPlayer
     private const int LookEveryFrames = 6;
     private const double ForeignWindowSeconds = 12;
 
+    /// <summary>With staff hired, this long an ask or a dirty piece waits for one of them to take it up (an idle one does at once) before the bot sees to it.</summary>
+    private const double LeaveToStaffSeconds = 3;
+    private const double ForgetAskSeconds = 10;
+
+    /// <summary>A machine carrying this many stacks is worth the walk to collect them.</summary>
+    private const int MachinePileStacks = 8;
+    private const int DeskPileStacks = 12;
+    private const float NearbySquared = 10f * 10f;
+
     private static readonly string[] WindowButtons = [AdvertClose, OfferBoostButton, OfferCashButton, RateNo, TipClose];
 
     private readonly Game game;
@@ -33,6 +42,11 @@ public sealed class BotPlayer
     private readonly Steering steering;
     private readonly List<Vector3> spots = new();
     private readonly Dictionary<string, double> avoidUntil = new(StringComparer.Ordinal);
+    private readonly List<DeliveryAsk> asks = new();
+    private readonly Dictionary<string, double> timeSpent = new(StringComparer.Ordinal);
+    private readonly List<MachineSight> machines = new();
+    private readonly List<Lanhouse.World.CleanAreaProxy> pieces = new();
+    private readonly Dictionary<object, (double Since, double Last)> waitingSince = new(ReferenceEqualityComparer.Instance);
     private Errand? errand;
     private string? stepOut;
     private long frames;
@@ -54,7 +68,24 @@ public sealed class BotPlayer
     /// <summary>What the bot is doing now, for the progress line.</summary>
     public string Doing => errand?.What ?? "looking around";
 
+    /// <summary>Game seconds spent on each kind of errand (and on windows), for seeing where the bot's time goes.</summary>
+    public IReadOnlyDictionary<string, double> TimeSpent => timeSpent;
+
     public void Frame()
+    {
+        var started = game.Time;
+        try
+        {
+            PlayFrame();
+        }
+        finally
+        {
+            var kind = game.Screen.OpenWindows.Count > 1 ? "in a window" : errand?.Kind ?? "looking around";
+            timeSpent[kind] = timeSpent.GetValueOrDefault(kind) + (game.Time - started);
+        }
+    }
+
+    private void PlayFrame()
     {
         if (game.Screen.OpenWindows.Count > 1)
         {
@@ -172,7 +203,7 @@ public sealed class BotPlayer
     // In order of what matters most; built lazily so only the first that applies is looked at in full.
     private IEnumerable<Errand?> Candidates()
     {
-        foreach (var delivery in Deliveries())
+        foreach (var delivery in Deliveries(forRooms: true))
         {
             yield return delivery;
         }
@@ -183,9 +214,22 @@ public sealed class BotPlayer
             yield return new Errand("serving at the desk", desk, 0.3f, 2.5, () => sight.Reception.GetQueue(0) is not { Count: > 0 } line || !ReferenceEquals(line[0], front));
         }
 
-        if (sight.PileOnDesk && sight.PileZone is { } pile)
+        // What can be bought is bought at once: every purchase raises the income.
+        if (Cheapest() is { } offer)
+        {
+            yield return new Errand("paying for " + offer.Name, offer.Zone, 0.3f, 12, () => !StillOffered(offer) || sight.Cash < 1, 40) { Kind = "paying" };
+        }
+
+        // The pile is worth the walk back once it has grown, or when passing by.
+        if (sight.PileOnDesk && sight.PileZone is { } pile && (sight.Reception!.MoneyList.Count >= DeskPileStacks || Vector3.DistanceSquared(pile, sight.PlayerPosition) < NearbySquared))
         {
             yield return new Errand("collecting the pile", pile, 0.3f, 1.5, () => !sight.PileOnDesk);
+        }
+
+        // A dirty room takes no pair.
+        if (NearestDirt() is { } dirt)
+        {
+            yield return new Errand("cleaning", sight.Reachable(dirt), 0.15f, 2, () => !IsDirty(dirt), 20) { Exit = sight.RoomAt(dirt) is { } room ? sight.Door(room) : null };
         }
 
         sight.LooseMoney(spots);
@@ -194,15 +238,15 @@ public sealed class BotPlayer
             yield return new Errand("picking up money", sight.Reachable(money), 0.35f, 1.5, () => !Lies(money), 15) { TryAgain = false, Lies = money };
         }
 
-        if (Cheapest() is { } offer)
+        if (FullestMachine() is { } pileUp)
         {
-            yield return new Errand("paying for " + offer.Name, offer.Zone, 0.3f, 12, () => !StillOffered(offer) || sight.Cash < 1, 40);
+            var view = pileUp.Machine;
+            yield return new Errand($"collecting machine {view.areaID}-{view.machineID + 1}", pileUp.Zone, 0.3f, 2.5, () => view.MoneyList.Count == 0) { Kind = "collecting a machine's pile" };
         }
 
-        sight.DirtyPieces(spots);
-        if (Nearest(spots) is { } dirt)
+        foreach (var delivery in Deliveries(forRooms: false))
         {
-            yield return new Errand("cleaning", sight.Reachable(dirt), 0.15f, 2, () => !IsDirty(dirt), 20) { Exit = sight.RoomAt(dirt) is { } room ? sight.Door(room) : null };
+            yield return delivery;
         }
 
         if (sight.DeskZone is { } home)
@@ -222,49 +266,168 @@ public sealed class BotPlayer
     }
 
     // What is carried goes where it is asked for; then keyboards are fetched (only the player brings them, and the
-    // room stays taken until they come), then burgers. What nothing asks for goes into the trash can, so the stack
-    // is free for what is asked.
-    private IEnumerable<Errand?> Deliveries()
+    // room stays taken until they come), then burgers, then cokes. What nothing asks for goes into the trash can, so
+    // the stack is free for what is asked.
+    private IEnumerable<Errand?> Deliveries(bool forRooms)
     {
-        var asks = new[]
+        var asks = forRooms ? Asks() : this.asks;
+        if (forRooms)
         {
-            (Kind: CollectType.KeyBoard, Room: sight.KeyboardRoom, Shelf: VenueSight.KeyboardShelfPath, Name: "keyboards"),
-            (Kind: CollectType.Burger, Room: sight.BurgerRoom, Shelf: VenueSight.BurgerShelfPath, Name: "burgers"),
-        };
-        foreach (var ask in asks)
-        {
-            if (ask.Room is { } room && sight.Carried(ask.Kind) > 0 && sight.HandOver(room) is { } handOver
-                && (sight.Carried(ask.Kind) >= Math.Clamp(VenueSight.Wanted(room, ask.Kind), 1, Capacity) || sight.CarriedAll == sight.Carried(ask.Kind) && sight.StackFull))
+            foreach (var ask in asks)
             {
-                yield return new Errand($"bringing {ask.Name} to room {room.AreaID}-{room.HouseID}", handOver, 0.2f, 1.5, () => sight.Carried(ask.Kind) == 0 || VenueSight.Wanted(room, ask.Kind) == 0)
+                var carried = sight.Carried(ask.Kind);
+                if (carried > 0 && (carried >= Math.Min(ask.Wanted, Capacity) || sight.StackFull || sight.Shelf(ask.Shelf) is null))
                 {
-                    Exit = sight.Door(room),
-                };
+                    yield return Bring(ask);
+                }
             }
         }
 
         foreach (var ask in asks)
         {
-            if (ask.Room is not { } room)
+            // Rooms wait for keyboards and burgers with their computers taken, a pair at an empty machine for its
+            // cokes; an empty machine with no one at it only loses its cokes' money for now.
+            if (ask.Pressing != forRooms)
             {
                 continue;
             }
 
-            var wanted = Math.Clamp(VenueSight.Wanted(room, ask.Kind), 1, Capacity);
-            if (sight.CarriedAll > sight.Carried(ask.Kind) && sight.TrashCan is { } can)
+            var carried = sight.Carried(ask.Kind);
+            var wanted = Math.Min(ask.Wanted, Capacity);
+            // What else is carried stays on the stack while there is room beside it: an ask taken up by a worker
+            // meanwhile is often followed by another that wants it.
+            if (sight.CarriedAll > carried && Capacity - sight.CarriedAll < wanted - carried)
             {
-                yield return new Errand("throwing away what is not asked for", can, 0.3f, 4, () => sight.CarriedAll == sight.Carried(ask.Kind));
+                // Something else is on the stack: what is asked elsewhere goes there first, the rest into the can.
+                foreach (var other in asks)
+                {
+                    if (other.Kind != ask.Kind && sight.Carried(other.Kind) > 0)
+                    {
+                        yield return Bring(other);
+                    }
+                }
+
+                if (sight.TrashCan is { } can)
+                {
+                    yield return new Errand("throwing away what is not asked for", can, 0.3f, 4, () => sight.CarriedAll == sight.Carried(ask.Kind));
+                }
             }
             else if (sight.Shelf(ask.Shelf) is { } shelf)
             {
-                yield return new Errand($"taking {ask.Name}", shelf, 0.2f, (0.6 * wanted) + 1, () => sight.Carried(ask.Kind) >= wanted || sight.StackFull);
+                yield return new Errand($"taking {Name(ask.Kind)}", shelf, 0.2f, (0.6 * wanted) + 1, () => sight.Carried(ask.Kind) >= wanted || sight.StackFull);
             }
         }
 
-        if (sight.CarriedAll > 0 && sight.KeyboardRoom is null && sight.BurgerRoom is null && sight.TrashCan is { } trash)
+    }
+
+    private Errand Bring(DeliveryAsk ask) =>
+        new($"bringing {Name(ask.Kind)} to {ask.Where}", ask.HandOver, 0.2f, 1.5, () => sight.Carried(ask.Kind) == 0 || ask.Answered()) { Exit = ask.Exit, Kind = "bringing " + Name(ask.Kind) };
+
+    private static string Name(CollectType kind) => kind switch
+    {
+        CollectType.KeyBoard => "keyboards",
+        CollectType.Burger => "burgers",
+        _ => "cokes",
+    };
+
+    // What the venue asks for now, most pressing first. Burgers and cokes a worker has set out with are left to it;
+    // with workers hired, an ask none of them takes up is answered by the bot only once it has waited a while.
+    private List<DeliveryAsk> Asks()
+    {
+        asks.Clear();
+        var now = game.Time;
+        if (sight.KeyboardRoom is { } keyboards && VenueSight.Wanted(keyboards, CollectType.KeyBoard) is > 0 and var seats && sight.HandOver(keyboards) is { } keyboardsAt)
         {
-            yield return new Errand("throwing away what is not asked for", trash, 0.3f, 4, () => sight.CarriedAll == 0);
+            asks.Add(new DeliveryAsk(CollectType.KeyBoard, RoomName(keyboards), VenueSight.KeyboardShelfPath, keyboardsAt, sight.Door(keyboards), seats, () => VenueSight.Wanted(keyboards, CollectType.KeyBoard) == 0));
         }
+
+        var staffed = VenueSight.Workers > 0;
+        foreach (var room in sight.Rooms())
+        {
+            if (VenueSight.WantsBurgers(room) && !VenueSight.WorkerBound(room) && VenueSight.Wanted(room, CollectType.Burger) is > 0 and var hungry
+                && (!staffed || Overdue(room, now)) && sight.HandOver(room) is { } burgersAt)
+            {
+                asks.Add(new DeliveryAsk(CollectType.Burger, RoomName(room), VenueSight.BurgerShelfPath, burgersAt, sight.Door(room), hungry, () => !VenueSight.WantsBurgers(room) || VenueSight.WorkerBound(room)));
+                break;
+            }
+        }
+
+        sight.Machines(machines);
+        MachineSight? nearest = null;
+        var empty = 0;
+        foreach (var machine in machines)
+        {
+            if (!machine.WantsCoke || machine.Claimed || (staffed && !Overdue(machine.Machine, now)))
+            {
+                continue;
+            }
+
+            empty++;
+            // A machine a pair waits at comes first, then the nearest.
+            if (nearest is not { } best || (machine.PairWaits && !best.PairWaits)
+                || (machine.PairWaits == best.PairWaits && Vector3.DistanceSquared(machine.Zone, sight.PlayerPosition) < Vector3.DistanceSquared(best.Zone, sight.PlayerPosition)))
+            {
+                nearest = machine;
+            }
+        }
+
+        if (nearest is { } refill)
+        {
+            var view = refill.Machine;
+            asks.Add(new DeliveryAsk(CollectType.Coke, $"machine {view.areaID}-{view.machineID + 1}", VenueSight.CokeShelfPath, refill.Zone, null, empty, () => !VenueSight.WantsCoke(view) || view.VendingRoomView?.curAI is not null, refill.PairWaits));
+        }
+
+        return asks;
+    }
+
+    private static string RoomName(Lanhouse.World.HouseView room) => $"room {room.AreaID}-{room.HouseID}";
+
+    // Whether an ask the staff could answer has been waiting for longer than the bot leaves it to them. An ask not
+    // seen for a while counts as new when it is seen again.
+    private bool Overdue(object asker, double now)
+    {
+        if (!waitingSince.TryGetValue(asker, out var seen) || now - seen.Last > ForgetAskSeconds)
+        {
+            seen = (now, now);
+        }
+
+        waitingSince[asker] = (seen.Since, now);
+        return now - seen.Since >= LeaveToStaffSeconds;
+    }
+
+    private MachineSight? FullestMachine()
+    {
+        sight.Machines(machines);
+        MachineSight? fullest = null;
+        foreach (var machine in machines)
+        {
+            if (machine.Stacks >= MachinePileStacks && (fullest is not { } most || machine.Stacks > most.Stacks))
+            {
+                fullest = machine;
+            }
+        }
+
+        return fullest;
+    }
+
+    // The nearest dirty piece no cleaner has set out for; in an area with its own cleaner only one left waiting a while.
+    private Vector3? NearestDirt()
+    {
+        var now = game.Time;
+        sight.DirtyPieces(pieces);
+        spots.Clear();
+        foreach (var piece in pieces)
+        {
+            var at = piece.m_collider!.Bounds.Center;
+            if (VenueSight.CleanerOn(piece) || (sight.RoomAt(at) is { } room && VenueSight.CleanerServes(room) && !Overdue(piece, now)))
+            {
+                continue;
+            }
+
+            spots.Add(at);
+        }
+
+        return Nearest(spots);
     }
 
     private PayOffer? Cheapest()

@@ -101,6 +101,16 @@ public static class BotReport
         }
 
         page.AppendLine();
+        page.AppendLine("## Where the bot's time went");
+        page.AppendLine();
+        page.AppendLine("| errand | game time | share |");
+        page.AppendLine("| --- | ---: | ---: |");
+        foreach (var (kind, seconds) in result.TimeSpent.OrderByDescending(spent => spent.Value))
+        {
+            page.AppendLine(culture, $"| {kind} | {WarningWatch.Clock(seconds)} | {100 * result.ShareOf(kind):0.0}% |");
+        }
+
+        page.AppendLine();
         page.AppendLine("## Memory");
         page.AppendLine();
         page.AppendLine("| game time | peak working set (MB) | managed heap (MB) | objects in the pool | objects in the scene | loose money stacks |");

@@ -34,6 +34,12 @@ public sealed class BotResult
     /// <summary>Where loose money lies at the end (floor spots rounded to a metre, with the stacks there), most first.</summary>
     public required IReadOnlyList<(float X, float Z, int Stacks)> LooseMoney { get; init; }
 
+    /// <summary>Game seconds the bot spent on each kind of errand.</summary>
+    public IReadOnlyDictionary<string, double> TimeSpent { get; init; } = new Dictionary<string, double>();
+
+    /// <summary>The share of the game time spent on errands of <paramref name="kind"/>, 0 to 1.</summary>
+    public double ShareOf(string kind) => GameSeconds > 0 ? TimeSpent.GetValueOrDefault(kind) / GameSeconds : 0;
+
     /// <summary>A stop signal ended the run before its time was up.</summary>
     public bool StoppedEarly { get; init; }
 

@@ -182,6 +182,7 @@ public static class BotRun
             StoppedEarly = stopped,
             ShortOfTop = shortOfTop,
             LooseMoney = looseSpots,
+            TimeSpent = new Dictionary<string, double>(bot.TimeSpent),
         };
     }
 

@@ -22,6 +22,9 @@ public sealed class Errand(string what, Vector3 target, float within, double sta
 
     public string What { get; } = what;
 
+    /// <summary>What kind of errand, without where: "bringing cokes", "paying"; the report adds up the time by kind.</summary>
+    public string Kind { get; init; } = what;
+
     public Vector3 Target { get; } = target;
 
     public float Within { get; } = within;

@@ -19,6 +19,7 @@ public sealed class VenueSight(Game game)
     public const string SignPath = "UnlockUI/unlock area";
     public const string KeyboardShelfPath = "DeviceRoom/EquipmentRoom/Unlock/KeyBoardShelves";
     public const string BurgerShelfPath = "DeviceRoom/FoodRoom/Unlock/HumbugerShelves";
+    public const string CokeShelfPath = "DeviceRoom/FoodRoom/Unlock/CokeShelves";
     public const string JoystickPath = "BattleWindow/Root/Joystick";
 
     // The thousands the number table names first (K, M, B, T); world 1's prices stay below the next.
@@ -26,6 +27,7 @@ public sealed class VenueSight(Game game)
 
     private readonly List<AreaTriggerProxy> zones = new();
     private readonly List<CleanAreaProxy> dirt = new();
+    private readonly List<CleanAreaProxy> pieces = new();
 
     public PlayerMoveProxy? Player => PlayerMgr.Instance.moveProxy;
 
@@ -94,6 +96,17 @@ public sealed class VenueSight(Game game)
     /// <summary>Dirty furniture showing its marker: the middle of each piece's zone.</summary>
     public void DirtyPieces(List<Vector3> into)
     {
+        DirtyPieces(pieces);
+        into.Clear();
+        foreach (var piece in pieces)
+        {
+            into.Add(piece.m_collider!.Bounds.Center);
+        }
+    }
+
+    /// <summary>Dirty furniture showing its marker, piece by piece.</summary>
+    public void DirtyPieces(List<CleanAreaProxy> into)
+    {
         into.Clear();
         if (WorldCtrl.Instance.curWorldView is not { } venue)
         {
@@ -108,7 +121,58 @@ public sealed class VenueSight(Game game)
             // (A desk's zone takes no one while its computer is in use.)
             if (!piece.isReady && piece.imgFill is { GameObject.ActiveInHierarchy: true } && piece.m_collider is { Enabled: true })
             {
-                into.Add(piece.m_collider!.Bounds.Center);
+                into.Add(piece);
+            }
+        }
+    }
+
+    /// <summary>A cleaner has set out for the piece or is cleaning it.</summary>
+    public static bool CleanerOn(CleanAreaProxy piece) => piece.curCleaner is not null;
+
+    /// <summary>The room's area has its own cleaner, who makes the rounds of its dirty rooms.</summary>
+    public static bool CleanerServes(HouseView room) => room.AreaView?.CleanView?.cleanProxy is not null;
+
+    /// <summary>The hired workers of the staff area, who fetch burgers and cokes.</summary>
+    public static int Workers => WorldCtrl.Instance.curWorldView?.foodRoomView?.hrAreaView?.aiList.Count ?? 0;
+
+    /// <summary>The machine has run empty and waits for a coke (one fills it).</summary>
+    public static bool WantsCoke(MachineView machine)
+    {
+        if (machine.VendingRoomView is not { } room)
+        {
+            return false;
+        }
+
+        foreach (var empty in room.needCokeMachineList)
+        {
+            if (ReferenceEquals(empty, machine))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The machines of the open vending rooms.</summary>
+    public void Machines(List<MachineSight> into)
+    {
+        into.Clear();
+        if (WorldCtrl.Instance.curWorldView is not { } venue)
+        {
+            return;
+        }
+
+        foreach (var area in venue.AreaViewDic.Values)
+        {
+            if (area.vendingRoomView is not { unlock: true } room)
+            {
+                continue;
+            }
+
+            foreach (var machine in room.machineList)
+            {
+                into.Add(new MachineSight(machine, StandPoint(machine.triggerProxy), WantsCoke(machine), machine.MoneyList.Count, room.curAI is not null, machine.QueuedPairs > 0));
             }
         }
     }
@@ -128,7 +192,13 @@ public sealed class VenueSight(Game game)
     public HouseView? KeyboardRoom => FirstRoom(room => room.hasEquipment);
 
     /// <summary>A room whose pair shows the burger bubble and still has someone to feed, or null.</summary>
-    public HouseView? BurgerRoom => FirstRoom(room => room.hasNeedFood && room.GetCurComputer()?.GetNeedFoodComputer(room.CustomerList) is not null);
+    public HouseView? BurgerRoom => FirstRoom(WantsBurgers);
+
+    /// <summary>The room's pair shows the burger bubble and still has someone to feed.</summary>
+    public static bool WantsBurgers(HouseView room) => room.hasNeedFood && room.GetCurComputer()?.GetNeedFoodComputer(room.CustomerList) is not null;
+
+    /// <summary>A worker has set out with burgers for the room.</summary>
+    public static bool WorkerBound(HouseView room) => room.curAI is not null;
 
     /// <summary>How many of <paramref name="kind"/> the room still asks for: a keyboard a bubbled seat, a burger a hungry customer.</summary>
     public static int Wanted(HouseView room, CollectType kind) => kind == CollectType.KeyBoard

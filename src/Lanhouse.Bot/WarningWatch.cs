@@ -7,8 +7,8 @@ namespace Lanhouse.Bot;
 
 /// <summary>
 /// Watches the run for what a tuner must see: two minutes of game time without income, a room taken for more than
-/// three minutes, a customer, worker or cleaner standing still for more than 30 s in the middle of a job, and every
-/// exception in the log. Each stretch is reported once.
+/// three minutes, a customer, worker or cleaner standing still for more than 30 s in the middle of a job (a pair
+/// waiting at an empty machine among them), and every exception in the log. Each stretch is reported once.
 /// </summary>
 public sealed class WarningWatch(ExceptionSink exceptions)
 {
@@ -22,6 +22,8 @@ public sealed class WarningWatch(ExceptionSink exceptions)
     private readonly Dictionary<HouseView, double> takenSince = new();
     private readonly Dictionary<object, (Vector3 At, double Since, bool Told)> standing = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<HouseView> toldRooms = new();
+    private readonly Dictionary<MachineView, double> emptySince = new();
+    private readonly HashSet<MachineView> toldMachines = new();
     private readonly HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
     private double lastIncome;
     private double nextWalkerLook;
@@ -46,6 +48,7 @@ public sealed class WarningWatch(ExceptionSink exceptions)
         }
 
         LookAtRooms(now);
+        LookAtMachines(now);
         // Finding every walker walks the whole scene: every few seconds tells a 30 s stand as well as every second.
         if (now >= nextWalkerLook)
         {
@@ -94,6 +97,44 @@ public sealed class WarningWatch(ExceptionSink exceptions)
                 {
                     var why = room.hasEquipment ? ", waiting for keyboards" : room.hasNeedFood ? ", waiting for burgers" : room.CleanCount > 0 ? ", dirty" : string.Empty;
                     warnings.Add(new BotWarning(now, $"room {room.AreaID}-{room.HouseID} taken for more than {RoomTakenSeconds / 60:0} minutes (since {Clock(since)}{why})"));
+                }
+            }
+        }
+    }
+
+    // A pair at the front of an empty machine's queue stands there until someone brings a coke; once a worker has
+    // set out with one the job is no longer open.
+    private void LookAtMachines(double now)
+    {
+        if (WorldCtrl.Instance.curWorldView is not { } venue)
+        {
+            return;
+        }
+
+        foreach (var area in venue.AreaViewDic.Values)
+        {
+            if (area.vendingRoomView is not { unlock: true } room)
+            {
+                continue;
+            }
+
+            foreach (var machine in room.machineList)
+            {
+                var waiting = VenueSight.WantsCoke(machine) && room.curAI is null && machine.CustomerViewList is [{ IsArrived: true }, ..];
+                if (!waiting)
+                {
+                    emptySince.Remove(machine);
+                    toldMachines.Remove(machine);
+                    continue;
+                }
+
+                if (!emptySince.TryGetValue(machine, out var since))
+                {
+                    emptySince[machine] = now;
+                }
+                else if (now - since > StandingSeconds && toldMachines.Add(machine))
+                {
+                    warnings.Add(new BotWarning(now, $"a pair waited at empty machine {machine.areaID}-{machine.machineID + 1} for more than {StandingSeconds:0} s (since {Clock(since)})"));
                 }
             }
         }

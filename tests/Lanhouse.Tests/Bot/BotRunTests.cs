@@ -1,4 +1,5 @@
 using Lanhouse.Bot;
+using Lanhouse.Harness;
 using Lanhouse.Tests.Frame;
 
 namespace Lanhouse.Tests.Bot;
@@ -46,6 +47,40 @@ public sealed class BotRunTests
         Assert.Equal(first.Milestones.Select(m => (m.GameSeconds, m.What)), second.Milestones.Select(m => (m.GameSeconds, m.What)));
         Assert.Equal(first.Samples, second.Samples);
         Assert.Equal(first.FinalCash, second.FinalCash);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void On_area_1_complete_the_machines_are_kept_stocked_and_with_staff_hired_the_cokes_and_burgers_are_left_to_them(int staffLevel)
+    {
+        var folder = Directory.CreateTempSubdirectory("lanhouse-bot-");
+        try
+        {
+            // A save whose vending room has just opened, its machines empty; with staff, three workers at their best.
+            using (GameBuilder.New().InSaveFolder(folder.FullName).WithVenue(VenueState.AreaOneComplete)
+                .WithRecords(records => records.World().HRInfo.Lv = staffLevel).Build())
+            {
+            }
+
+            var result = BotRun.Play(new BotOptions { Minutes = 4, Seed = 2, SaveFolder = folder.FullName });
+
+            var fetching = result.ShareOf("taking cokes") + result.ShareOf("bringing cokes") + result.ShareOf("taking burgers") + result.ShareOf("bringing burgers");
+            Assert.True(result.Warnings.Count == 0, string.Join("; ", result.Warnings.Select(warning => warning.What)));
+            if (staffLevel == 0)
+            {
+                Assert.True(result.ShareOf("bringing cokes") > 0, "the bot brought no cokes");
+                Assert.True(result.ShareOf("collecting a machine's pile") > 0, "the bot left the machines' money lying");
+            }
+            else
+            {
+                Assert.True(fetching < 0.01, $"the bot spent {fetching:P0} of its time fetching what the workers fetch");
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [Theory]
