@@ -116,4 +116,28 @@ public sealed class CleanerTests
         Assert.Equal(before + stars, game.Currency.StarCoin);
         Assert.Same(cleaner, service.cleanProxy);
     }
+
+    [Fact]
+    public void Choosing_the_next_dirty_piece_and_setting_off_to_it_allocates_nothing()
+    {
+        using var game = Serviced(3);
+        var cleaner = Cleaner(game);
+        var room = game.HouseView(1, 2);
+        room.MakeDirty();
+        void ChooseTenTimes()
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                cleaner.ChangeState(CleanState.MoveToIdle, false);
+                cleaner.ChangeState(CleanState.Idle, false);
+            }
+        }
+
+        cleaner.ChangeState(CleanState.MoveToIdle, false);
+        Assert.Equal(CleanState.MoveToWork, cleaner.m_state);
+        Assert.Same(room.GetCleanAreaProxy(), cleaner.targetCleanArea);
+        ChooseTenTimes();
+        Assert.Equal(0, AllocationMeter.LeastOf(3, ChooseTenTimes));
+    }
 }
+

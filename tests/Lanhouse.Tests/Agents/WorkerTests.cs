@@ -269,4 +269,37 @@ public sealed class WorkerTests
         Assert.Null(room.curAI);
         Assert.Equal(2, worker.CarriedCount(CollectType.Burger));
     }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 2)]
+    [InlineData(false, 0)]
+    public void Choosing_a_job_claiming_it_and_setting_off_allocate_nothing(bool burgerJob, int emptyMachines)
+    {
+        using var game = ShippedWithOneWorker();
+        Hold(game);
+        var worker = game.StaffArea.aiList[0];
+        if (burgerJob)
+        {
+            game.AreaView(1).AddNeedBurgerHouse(game.HouseView(1, 1));
+        }
+
+        NeedCokes(game, emptyMachines);
+        void ChooseTenTimes()
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                worker.ChangeState(HRAIState.ToCollectProduct);
+                worker.ChangeState(HRAIState.Idle);
+            }
+        }
+
+        worker.ChangeState(HRAIState.ToCollectProduct);
+        // With a job it heads for the shelf; with none it is already home.
+        Assert.Equal(burgerJob || emptyMachines > 0 ? HRAIState.ToCollectProduct : HRAIState.Idle, worker.m_state);
+        Assert.Equal(burgerJob || emptyMachines > 0, worker.m_agent!.HasPath);
+        ChooseTenTimes();
+        Assert.Equal(0, AllocationMeter.LeastOf(3, ChooseTenTimes));
+    }
 }
+
