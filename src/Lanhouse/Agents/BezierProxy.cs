@@ -40,13 +40,17 @@ public sealed class BezierProxy
         path = GetPath();
     }
 
+    /// <summary>The arched track from where the flight starts to its target, in the flight's own buffer (reused flight after flight).</summary>
     public Vector3[] GetPath()
     {
         var span = target - firstPos;
         var distance = span.Length();
         var direction = distance > 0f ? span / distance : Vector3.Zero;
         var middle = firstPos + direction * (distance / 2f) + new Vector3(0f, height, 0f);
-        return Bezier.GetTrackPoint([firstPos, middle, target]);
+        ReadOnlySpan<Vector3> track = [firstPos, middle, target];
+        var points = path.Length == Bezier.TrackLength(track.Length) ? path : new Vector3[Bezier.TrackLength(track.Length)];
+        Bezier.FillTrackPoints(track, points);
+        return points;
     }
 
     /// <summary>

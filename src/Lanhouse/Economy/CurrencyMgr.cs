@@ -13,6 +13,9 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
 
     private readonly Dictionary<int, CurrencyInfo> infoDic = new();
 
+    // Payments whose icons have all landed, ready for the next: several are paid every second of a busy venue.
+    private readonly Stack<FlyPayment> idlePayments = new();
+
     public IReadOnlyDictionary<int, CurrencyInfo> InfoDic => infoDic;
 
     /// <summary>Shows the icons of <see cref="AddFlyCash"/>; without one, every part is credited at once.</summary>
@@ -70,44 +73,16 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
             return;
         }
 
-        var isStar = type == CurrencyType.Star;
-        var icons = Math.Max(count, 1);
-        var landed = 0;
-        var flight = MoneyInFlight.Instance.TakeOff(info, type, () => Whole(amount, isStar) - Whole(amount * landed / icons, isStar));
-        void Land()
-        {
-            if (landed >= icons)
-            {
-                return;
-            }
-
-            landed++;
-            if (landed == icons)
-            {
-                MoneyInFlight.Instance.Land(flight);
-            }
-
-            var part = Whole(amount * landed / icons, isStar) - Whole(amount * (landed - 1) / icons, isStar);
-            if (isStar)
-            {
-                info.AddStarCoin((int)part);
-            }
-            else
-            {
-                info.AddCash(part);
-            }
-        }
-
-        var flying = flyEffect?.ShowFlyCash(start, icons, type, Land) ?? 0;
+        var payment = idlePayments.Count > 0 ? idlePayments.Pop() : new FlyPayment(idlePayments);
+        payment.TakeOff(info, type, amount, Math.Max(count, 1));
+        var icons = payment.Icons;
+        var flying = flyEffect?.ShowFlyCash(start, icons, type, payment.LandOne) ?? 0;
 
         // Icons that could not be made (no effect, no scene, no icon object) pay their part now rather than never.
         for (var i = flying; i < icons; i++)
         {
-            Land();
+            payment.LandOne();
         }
     }
 
-    // Cash is held whole and rounds halves to even; star coins truncate.
-    private static double Whole(double value, bool isStar) =>
-        isStar ? Math.Truncate(value) : Math.Round(value, MidpointRounding.ToEven);
 }

@@ -21,6 +21,7 @@ public sealed class FxCoinProxy : Component
     public const float PopSecondsPerUnit = 0.5f;
 
     private Action? action;
+    private string? shownIcon;
 
     // Made once per icon: pooled icons fly many times a minute.
     private Action? toTarget;
@@ -46,7 +47,14 @@ public sealed class FxCoinProxy : Component
     public void Init(string icon, int order)
     {
         imgCoin ??= Util.GetChildControl<SpriteRenderer>(GameObject, IconPath);
-        Util.SetSprite(imgCoin, icon, Atlas);
+
+        // A pooled icon mostly flies the same coin again: its sprite is looked up only when it changes.
+        if (imgCoin is null || imgCoin.Sprite is null || icon != shownIcon)
+        {
+            Util.SetSprite(imgCoin, icon, Atlas);
+            shownIcon = icon;
+        }
+
         if (imgCoin is not null)
         {
             imgCoin.Size = icon == CashIcon ? cashBorder : starBorder;
@@ -98,6 +106,7 @@ public sealed class FxCoinProxy : Component
     {
         base.OnCloned(map);
         imgCoin = null;
+        shownIcon = null;
         tweener = default;
         action = null;
         toTarget = null;

@@ -17,9 +17,20 @@ public sealed class GainCoinCtrl : SingletonMonoBehavior<GainCoinCtrl>
     /// </summary>
     public List<FxCoinProxy> ShowFlyEffect(Vector3 start, Vector3 end, int count, float radius, string icon, Action? callback, int order, bool collect)
     {
-        ArgumentNullException.ThrowIfNull(icon);
         var icons = new List<FxCoinProxy>(Math.Max(count, 0));
+        Fly(start, end, count, radius, icon, callback, order, collect, icons);
+        return icons;
+    }
+
+    /// <summary>As <see cref="ShowFlyEffect"/>, for callers that only need how many icons took off (nothing listed, nothing allocated).</summary>
+    public int FlyIcons(Vector3 start, Vector3 end, int count, float radius, string icon, Action? callback, int order, bool collect) =>
+        Fly(start, end, count, radius, icon, callback, order, collect, null);
+
+    private static int Fly(Vector3 start, Vector3 end, int count, float radius, string icon, Action? callback, int order, bool collect, List<FxCoinProxy>? icons)
+    {
+        ArgumentNullException.ThrowIfNull(icon);
         var layer = UIRootTwoD.Instance?.normalCanvas;
+        var made = 0;
         for (var i = 0; i < count; i++)
         {
             var fly = ObjectPool.Instance.Get(Folder, IconObject, layer, false);
@@ -32,9 +43,10 @@ public sealed class GainCoinCtrl : SingletonMonoBehavior<GainCoinCtrl>
             var coin = fly.GetOrAddComponent<FxCoinProxy>();
             coin.Init(icon, order);
             coin.Spawn(start, end, radius, 1f, collect, callback);
-            icons.Add(coin);
+            icons?.Add(coin);
+            made++;
         }
 
-        return icons;
+        return made;
     }
 }

@@ -20,6 +20,6 @@ public sealed class HudCoinFlight : IFlyCashEffect
         var counter = isStar ? hud?.imgStar : hud?.imgCash;
         var end = counter?.Transform.Position ?? start;
         var icon = isStar ? CurrencyMgr.StarIcon : CurrencyMgr.CashIcon;
-        return GainCoinCtrl.Instance.ShowFlyEffect(start, end, count, 1f, icon, land, CurrencyMgr.IconOrder, true).Count;
+        return GainCoinCtrl.Instance.FlyIcons(start, end, count, 1f, icon, land, CurrencyMgr.IconOrder, true);
     }
 }

@@ -105,4 +105,58 @@ public sealed class FlyCashTests : IDisposable
         Assert.Equal(first + 20, game.Currency.Cash);
         Assert.Equal(secondCash, second.Cash);
     }
+
+    [Fact]
+    public void Payments_reused_after_their_last_coin_pay_their_own_amounts_however_their_coins_interleave()
+    {
+        var shown = CurrencyMgr.Instance.flyEffect;
+        var effect = new HeldCoins();
+        CurrencyMgr.Instance.flyEffect = effect;
+        try
+        {
+            var cash = game.Cash;
+            CurrencyMgr.Instance.AddFlyCash(Vector3.Zero, 10, 2, CurrencyType.Cash);
+            CurrencyMgr.Instance.AddFlyCash(Vector3.Zero, 7, 1, CurrencyType.Cash);
+            Assert.Equal(17, MoneyInFlight.Instance.Carried(game.Currency, CurrencyType.Cash));
+
+            // The second payment ends first and is reused by the third, the first being halfway.
+            effect.Land(2);
+            effect.Land(0);
+            CurrencyMgr.Instance.AddFlyCash(Vector3.Zero, 100, 1, CurrencyType.Cash);
+            Assert.Equal(cash + 7 + 5, game.Cash);
+            Assert.Equal(105, MoneyInFlight.Instance.Carried(game.Currency, CurrencyType.Cash));
+
+            effect.Land(1);
+            effect.Land(3);
+            Assert.Equal(cash + 117, game.Cash);
+            Assert.Equal(0, MoneyInFlight.Instance.Carried(game.Currency, CurrencyType.Cash));
+            Assert.Equal(0, MoneyInFlight.Instance.Count);
+
+            // A finished payment waiting to be reused credits nothing more.
+            effect.Land(3);
+            Assert.Equal(cash + 117, game.Cash);
+        }
+        finally
+        {
+            CurrencyMgr.Instance.flyEffect = shown;
+        }
+    }
+
+    // Keeps every coin's landing for the test to call, in any order.
+    private sealed class HeldCoins : IFlyCashEffect
+    {
+        private readonly List<Action> coins = new();
+
+        public int ShowFlyCash(Vector3 start, int count, CurrencyType type, Action land)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                coins.Add(land);
+            }
+
+            return count;
+        }
+
+        public void Land(int coin) => coins[coin]();
+    }
 }

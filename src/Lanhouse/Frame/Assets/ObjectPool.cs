@@ -13,6 +13,9 @@ public sealed class ObjectPool : Singleton<ObjectPool>
 
     private readonly Dictionary<string, List<GameObject>> poolDic = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> GODic = new(StringComparer.Ordinal);
+
+    // Template name to the name its copies carry, made once per template rather than on every spawn.
+    private readonly Dictionary<string, string> instanceNames = new(StringComparer.Ordinal);
     private Transform? poolTrans;
 
     /// <summary>The parent of idle instances: the scene object "Pool".</summary>
@@ -40,7 +43,12 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     {
         ArgumentNullException.ThrowIfNull(templateName);
         var name = templateName.ToString() ?? string.Empty;
-        var instanceName = name + CloneSuffix;
+        if (!instanceNames.TryGetValue(name, out var instanceName))
+        {
+            instanceName = name + CloneSuffix;
+            instanceNames[name] = instanceName;
+        }
+
         var instance = TakeIdle(instanceName);
         if (instance is not null)
         {
