@@ -6,6 +6,10 @@ namespace Lanhouse.Platform.Storage;
 /// </summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
+    private const int SmallInts = 1024;
+
+    private static readonly object[] SmallIntBoxes = MakeSmallIntBoxes();
+
     private readonly List<IReadOnlyDictionary<string, object>> backups = new();
     private readonly object savedGate = new();
     private Task background = Task.CompletedTask;
@@ -35,11 +39,31 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, value);
+    public void SetInt(string key, int value)
+    {
+        // Saves write the same values again and again: an unchanged one keeps its box, small ones share theirs.
+        if (Values.TryGetValue(key, out var old) && old is int same && same == value)
+        {
+            Touch(key);
+            return;
+        }
+
+        Set(key, value is >= 0 and < SmallInts ? SmallIntBoxes[value] : value);
+    }
 
     public void SetFloat(string key, float value) => Set(key, value);
 
-    public void SetString(string key, string value) => Set(key, value ?? string.Empty);
+    public void SetString(string key, string value)
+    {
+        value ??= string.Empty;
+        if (Values.TryGetValue(key, out var old) && old is string same && string.Equals(same, value, StringComparison.Ordinal))
+        {
+            Touch(key);
+            return;
+        }
+
+        Set(key, value);
+    }
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 
@@ -152,5 +176,23 @@ public class MemoryPreferenceStore : IPreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         Values[key] = value;
         changes++;
+    }
+
+    // A write of the value already held: nothing to store, but it counts as a change as any write does.
+    private void Touch(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        changes++;
+    }
+
+    private static object[] MakeSmallIntBoxes()
+    {
+        var boxes = new object[SmallInts];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = i;
+        }
+
+        return boxes;
     }
 }

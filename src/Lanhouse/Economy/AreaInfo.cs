@@ -24,6 +24,9 @@ public sealed partial class AreaInfo : BaseAreaData
 
     private readonly SortedDictionary<int, HouseInfo> houseDic = new();
 
+    // The rooms in room order, walked by every save without the sorted dictionary's enumerator.
+    private readonly List<HouseInfo> houseList = new();
+
     public AreaInfo(WorldInfo worldInfo, IEnumerable<RefHouse> refHouseList, int areaID)
     {
         ArgumentNullException.ThrowIfNull(worldInfo);
@@ -40,6 +43,8 @@ public sealed partial class AreaInfo : BaseAreaData
         {
             houseDic[refHouse.HouseID] = new HouseInfo(this, refHouse);
         }
+
+        houseList.AddRange(houseDic.Values);
 
         CleanInfo = new CleanInfo(this);
     }
@@ -113,7 +118,7 @@ public sealed partial class AreaInfo : BaseAreaData
     public override void SaveData()
     {
         base.SaveData();
-        foreach (var house in houseDic.Values)
+        foreach (var house in houseList)
         {
             house.SaveData();
         }

@@ -14,6 +14,8 @@ public abstract class BaseAreaData
     protected string LV_KEY = string.Empty;
     protected string CUR_CASH_KEY = string.Empty;
 
+    private CashTextMemo savedCash;
+
     protected int m_lv;
     protected double m_curCash;
 
@@ -96,7 +98,7 @@ public abstract class BaseAreaData
     public virtual void SaveData()
     {
         LocalSave.SetInt(LV_KEY, m_lv);
-        LocalSave.SetString(CUR_CASH_KEY, CashText.Format(m_curCash));
+        LocalSave.SetString(CUR_CASH_KEY, savedCash.Format(m_curCash));
     }
 
     /// <summary>The highest level this kind of facility reaches; a saved level above it is damage.</summary>

@@ -24,6 +24,10 @@ public sealed class CurrencyInfo
     private int m_starCoin;
     private int curStarLv;
 
+    // Made once: cash changes with every payment.
+    private string? cashKey;
+    private string? starKey;
+
     public CurrencyInfo(int worldID)
     {
         this.worldID = worldID;
@@ -64,9 +68,9 @@ public sealed class CurrencyInfo
         }
     }
 
-    private string CashKey => string.Format(CASH, worldID);
+    private string CashKey => cashKey ??= string.Format(CASH, worldID);
 
-    private string StarKey => string.Format(StarCoin_KEY, worldID);
+    private string StarKey => starKey ??= string.Format(StarCoin_KEY, worldID);
 
     /// <summary>Writes this world's cash and star coins into a save's copy as they will be once <paramref name="cash"/> and <paramref name="stars"/> have landed.</summary>
     internal void SaveAsLanded(IDictionary<string, object> snapshot, double cash, int stars)

@@ -18,6 +18,9 @@ public sealed class ReceptionInfo : BaseAreaData
 
     private int m_MoneyNum;
 
+    // Made once: the desk's pile changes with every payment.
+    private readonly string moneyNumKey;
+
     public ReceptionInfo(WorldInfo worldInfo)
     {
         ArgumentNullException.ThrowIfNull(worldInfo);
@@ -26,7 +29,8 @@ public sealed class ReceptionInfo : BaseAreaData
         LV_KEY = GetSaveKey(LvKeyPattern);
         CUR_CASH_KEY = GetSaveKey(CurCashKeyPattern);
         Init(0);
-        m_MoneyNum = SavedValue.Count(GetSaveKey(MONEYNUM), 0, SavedValue.MaxPiledStacks);
+        moneyNumKey = GetSaveKey(MONEYNUM);
+        m_MoneyNum = SavedValue.Count(moneyNumKey, 0, SavedValue.MaxPiledStacks);
     }
 
     /// <summary>Money stacks lying at the desk.</summary>
@@ -36,7 +40,7 @@ public sealed class ReceptionInfo : BaseAreaData
         set
         {
             m_MoneyNum = value;
-            LocalSave.SetInt(GetSaveKey(MONEYNUM), value);
+            LocalSave.SetInt(moneyNumKey, value);
         }
     }
 

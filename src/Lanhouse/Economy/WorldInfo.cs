@@ -26,6 +26,11 @@ public sealed partial class WorldInfo
     public bool hasShowFoodTip;
 
     private readonly SortedDictionary<int, AreaInfo> areaDic = new();
+
+    // The areas in area order, walked by every save without the sorted dictionary's enumerator.
+    private readonly List<AreaInfo> areaList = new();
+    private string? cashKey;
+    private CashTextMemo savedCash;
     private readonly ReceptionInfo receptionInfo;
     private readonly HRInfo hrInfo;
 
@@ -47,6 +52,8 @@ public sealed partial class WorldInfo
         {
             areaDic[area.Key] = new AreaInfo(this, area, area.Key);
         }
+
+        areaList.AddRange(areaDic.Values);
 
         receptionInfo = new ReceptionInfo(this);
         hrInfo = new HRInfo(this);
@@ -188,8 +195,8 @@ public sealed partial class WorldInfo
 
     public void SaveData()
     {
-        LocalSave.SetString(Key(CASH_KEY), CashText.Format(m_curCash));
-        foreach (var area in areaDic.Values)
+        LocalSave.SetString(cashKey ??= Key(CASH_KEY), savedCash.Format(m_curCash));
+        foreach (var area in areaList)
         {
             area.SaveData();
         }

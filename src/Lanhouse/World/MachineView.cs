@@ -19,6 +19,10 @@ public sealed partial class MachineView
     private int m_moneyNum;
     private int m_cokeNum;
 
+    // The save keys of this machine's counts, made once its room is known: the counts change many times a minute.
+    private string? moneyNumKey;
+    private string? cokeNumKey;
+
     public MachineView(int machineID, Transform machine, Action<AreaTriggerType, Transform, object?> handler)
     {
         ArgumentNullException.ThrowIfNull(machine);
@@ -68,7 +72,7 @@ public sealed partial class MachineView
         set
         {
             m_moneyNum = value;
-            LocalSave.SetInt(Key(MONEY_NUM_KEY), value);
+            LocalSave.SetInt(moneyNumKey ??= Key(MONEY_NUM_KEY), value);
         }
     }
 
@@ -78,7 +82,7 @@ public sealed partial class MachineView
         set
         {
             m_cokeNum = value;
-            LocalSave.SetInt(Key(COKE_NUM_KEY), value);
+            LocalSave.SetInt(cokeNumKey ??= Key(COKE_NUM_KEY), value);
         }
     }
 
@@ -87,6 +91,8 @@ public sealed partial class MachineView
         VendingRoomView = room ?? throw new ArgumentNullException(nameof(room));
         worldID = room.worldID;
         areaID = room.AreaInfo?.AreaID ?? 0;
+        moneyNumKey = null;
+        cokeNumKey = null;
         m_cokeNum = SavedValue.Count(Key(COKE_NUM_KEY), 0, MaxCoke);
         m_moneyNum = SavedValue.Count(Key(MONEY_NUM_KEY), 0, SavedValue.MaxPiledStacks);
         Refresh(true, false);
