@@ -30,6 +30,7 @@ public sealed partial class WorldInfo
     // The areas in area order, walked by every save without the sorted dictionary's enumerator.
     private readonly List<AreaInfo> areaList = new();
     private string? cashKey;
+    private string? receptionCountKey;
     private CashTextMemo savedCash;
     private readonly ReceptionInfo receptionInfo;
     private readonly HRInfo hrInfo;
@@ -121,7 +122,7 @@ public sealed partial class WorldInfo
         set
         {
             m_receptionCount = value;
-            LocalSave.SetInt(Key(ReceptionCount_Key), value);
+            LocalSave.SetInt(receptionCountKey ??= Key(ReceptionCount_Key), value);
         }
     }
 

@@ -263,8 +263,8 @@ public sealed class GetMoneyProxy : Component
         }
 
         isStartMove = false;
+        // The landed flight is kept: the stack's next claim counts it again instead of making a new one.
         MoneyInFlight.Instance.Land(inFlight);
-        inFlight = null;
         var gain = price * (player?.gainMul ?? 1f);
         var start = HudPoint.FromWorld(Transform.Position);
         player = null;

@@ -24,6 +24,9 @@ public sealed partial class VendingRoomView
     // Made once, so arming a worker at a machine allocates nothing.
     private Action<HRAIProxy, object?>? checkAIAction;
 
+    // The player's check at each machine, made the first time the player steps on it.
+    private Dictionary<MachineView, Action> playerChecks = new();
+
     /// <summary>Cokes on their way into a machine.</summary>
     public IReadOnlyList<ProductView> inMoveItemList => inMoveCokes;
 
@@ -141,7 +144,7 @@ public sealed partial class VendingRoomView
         {
             curPlayer = body.GameObject.GetComponent<PlayerMoveProxy>();
             playerMachine = machine;
-            curPlayer?.AreaCheck(() => Check(machine), PlayerCheckSeconds, false, false, machine);
+            curPlayer?.AreaCheck(PlayerCheckOf(machine), PlayerCheckSeconds, false, false, machine);
             return;
         }
 
@@ -154,6 +157,17 @@ public sealed partial class VendingRoomView
         }
 
         WorldCtrl.Instance.SaveDate();
+    }
+
+    private Action PlayerCheckOf(MachineView machine)
+    {
+        if (!playerChecks.TryGetValue(machine, out var check))
+        {
+            check = () => Check(machine);
+            playerChecks[machine] = check;
+        }
+
+        return check;
     }
 
     private void WorkerAtMachine(AreaTriggerType type, HRAIProxy worker, MachineView machine)

@@ -114,6 +114,7 @@ public sealed partial class VendingRoomView : BaseRoomView
         needCokeMachines = new List<MachineView>();
         inMoveCokes = new List<ProductView>();
         checkAIAction = null;
+        playerChecks = new Dictionary<MachineView, Action>();
         playerMachine = null;
     }
 }
