@@ -9,6 +9,10 @@ public sealed class GameObject
 {
     public const string Untagged = "Untagged";
 
+    // The matches of one search for a sealed type, before they are copied out; searches run on the game's thread.
+    [ThreadStatic]
+    private static List<Component>? exactMatches;
+
     private readonly List<Component> components = new(4);
     private bool activeSelf = true;
 
@@ -199,6 +203,21 @@ public sealed class GameObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T>? results = null) where T : class
     {
         results ??= new List<T>();
+        if (typeof(T).IsSealed)
+        {
+            // A sealed type is matched by its exact type, without a generic cast per component of the tree.
+            var found = exactMatches ??= new List<Component>();
+            found.Clear();
+            CollectExact(typeof(T), includeInactive, found);
+            for (var i = 0; i < found.Count; i++)
+            {
+                results.Add((T)(object)found[i]);
+            }
+
+            found.Clear();
+            return results;
+        }
+
         if (!includeInactive && !ActiveInHierarchy)
         {
             return results;
@@ -229,6 +248,30 @@ public sealed class GameObject
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
+
+    // Depth-first as GetComponentsInChildren, for one exact type; the whole scene is searched this way.
+    private void CollectExact(Type type, bool includeInactive, List<Component> found)
+    {
+        if (!includeInactive && !activeInHierarchy)
+        {
+            return;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.GetType() == type && !component.Destroyed)
+            {
+                found.Add(component);
+            }
+        }
+
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].GameObject.CollectExact(type, includeInactive, found);
+        }
+    }
 
     /// <summary>Recomputes the cached hierarchy state after this object's own flag or its parent changed.</summary>
     internal void RefreshActiveInHierarchy()
