@@ -33,7 +33,8 @@ public sealed class BotPlayer
     /// <summary>A machine carrying this many stacks is worth the walk to collect them.</summary>
     private const int MachinePileStacks = 8;
     private const int DeskPileStacks = 12;
-    private const float NearbySquared = 10f * 10f;
+    private const int ManyLooseStacks = 30;
+    private const float NearbySquared = 6f * 6f;
 
     private static readonly string[] WindowButtons = [AdvertClose, OfferBoostButton, OfferCashButton, RateNo, TipClose];
 
@@ -208,6 +209,18 @@ public sealed class BotPlayer
             yield return delivery;
         }
 
+        // Money lying close by is picked up on the way: a few steps now save a walk back later. Once much lies about,
+        // the thickest heap is fetched before anything else waits.
+        sight.LooseMoney(spots);
+        if (Nearest(spots) is { } near && Vector3.DistanceSquared(near, sight.PlayerPosition) < NearbySquared)
+        {
+            yield return PickUp(near);
+        }
+        else if (spots.Count >= ManyLooseStacks && Thickest(spots) is { } heap)
+        {
+            yield return PickUp(heap);
+        }
+
         if (sight.PairWaitsAtDesk && sight.DeskZone is { } desk)
         {
             var front = sight.Reception!.GetQueue(0)[0];
@@ -235,7 +248,7 @@ public sealed class BotPlayer
         sight.LooseMoney(spots);
         if (Nearest(spots) is { } money)
         {
-            yield return new Errand("picking up money", sight.Reachable(money), 0.35f, 1.5, () => !Lies(money), 15) { TryAgain = false, Lies = money };
+            yield return PickUp(money);
         }
 
         if (FullestMachine() is { } pileUp)
@@ -254,6 +267,32 @@ public sealed class BotPlayer
             yield return new Errand("waiting by the desk", home + new Vector3(0f, 0f, -1.5f), 0.5f, 1, () => false, 10);
         }
     }
+
+    // The stack with the most others within a step of it.
+    private static Vector3? Thickest(List<Vector3> stacks)
+    {
+        Vector3? best = null;
+        var most = 0;
+        foreach (var stack in stacks)
+        {
+            var around = 0;
+            foreach (var other in stacks)
+            {
+                around += Vector3.DistanceSquared(stack, other) < 1f ? 1 : 0;
+            }
+
+            if (around > most)
+            {
+                most = around;
+                best = stack;
+            }
+        }
+
+        return best;
+    }
+
+    private Errand PickUp(Vector3 money) =>
+        new("picking up money", sight.Reachable(money), 0.35f, 1.5, () => !Lies(money), 15) { TryAgain = false, Lies = money };
 
     private static string KeyOf(Errand errand) => errand.What + "@" + errand.Target.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
 
@@ -314,6 +353,8 @@ public sealed class BotPlayer
             }
             else if (sight.Shelf(ask.Shelf) is { } shelf)
             {
+                // Machines run empty one after another: a full stack of cokes saves walks to the shelves.
+                wanted = ask.Kind == CollectType.Coke ? Capacity - (sight.CarriedAll - carried) : wanted;
                 yield return new Errand($"taking {Name(ask.Kind)}", shelf, 0.2f, (0.6 * wanted) + 1, () => sight.Carried(ask.Kind) >= wanted || sight.StackFull);
             }
         }
