@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanhouse.World;
 
 namespace Lanhouse.Agents;
@@ -142,7 +143,28 @@ public sealed partial class HRAIProxy
             return;
         }
 
-        WalkTo(shelf.Transform.Position);
+        WalkTo(ShelfSpot(shelf));
+    }
+
+    /// <summary>
+    /// Where this worker stands at <paramref name="shelf"/>: the workers side by side along the shelf's zone, one
+    /// <see cref="HRAreaView.WorkerSpacing"/> apart as on their own spots, instead of all on its centre, inside each other.
+    /// </summary>
+    public Vector3 ShelfSpot(AreaTriggerProxy shelf)
+    {
+        ArgumentNullException.ThrowIfNull(shelf);
+        var centre = shelf.Transform.Position;
+        if (shelf.m_collider is not { } zone)
+        {
+            return centre;
+        }
+
+        var size = zone.Bounds.Size;
+        var along = size.X >= size.Z ? Vector3.UnitX : Vector3.UnitZ;
+        // Well inside the zone's ends, so that standing there always counts as in it.
+        var room = MathF.Max(0f, MathF.Max(size.X, size.Z) * 0.5f - 2f * WorkerArriveDistance);
+        var offset = Math.Clamp((index - (HRAreaView.MaxWorkers - 1) * 0.5f) * HRAreaView.WorkerSpacing, -room, room);
+        return centre + along * offset;
     }
 
     private void EnterToPutProduct()

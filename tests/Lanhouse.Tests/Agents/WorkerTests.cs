@@ -5,6 +5,7 @@ using Lanhouse.Harness;
 using Lanhouse.Rewards;
 using Lanhouse.Tests.Frame;
 using Lanhouse.Tests.World;
+using Lanhouse.World;
 
 namespace Lanhouse.Tests.Agents;
 
@@ -143,16 +144,49 @@ public sealed class WorkerTests
         Assert.Equal(job == CollectType.Burger ? worker : null, room.curAI);
         Assert.Equal(job == CollectType.Coke ? worker : null, vending.curAI);
         var food = game.View.foodRoomView!;
+        if (expected == HRAIState.ToCollectProduct)
+        {
+            // A spot of its own well inside the shelf's zone.
+            var shelf = (job == CollectType.Burger ? food.burgerTrigger! : food.cokeTrigger!).m_collider!.Bounds;
+            Assert.True(shelf.Contains(worker.targetPos with { Y = shelf.Center.Y }), $"{worker.targetPos} outside the shelf's zone {shelf}");
+            return;
+        }
+
         var expectedTarget = (expected, job) switch
         {
             (HRAIState.ToThrowProduct, _) => game.AreaView(1).trashCan!.Transform.Position,
-            (HRAIState.ToCollectProduct, CollectType.Burger) => food.burgerTrigger!.Transform.Position,
-            (HRAIState.ToCollectProduct, CollectType.Coke) => food.cokeTrigger!.Transform.Position,
             (HRAIState.ToPutProduct, CollectType.Burger) => room.GetCurComputer()!.triggerProxy!.Transform.Position,
             (HRAIState.ToPutProduct, _) => vending.needCokeMachineList[0].triggerProxy.Transform.Position,
             _ => worker.spawnPos,
         };
         Assert.Equal(expectedTarget, worker.targetPos);
+    }
+
+    [Fact]
+    public void Workers_fetching_from_the_same_shelves_stand_side_by_side_there_not_inside_each_other()
+    {
+        // Everything open: the vending rooms' machines start empty, so all three workers set off for cokes at once.
+        using var game = GameBuilder.New().WithVenue(VenueState.EverythingOpen).WithSeed(1).WithoutLogCapture().Play();
+        var workers = WorldCtrl.Instance.curWorldView!.foodRoomView!.hrAreaView!.aiList;
+        Assert.Equal(3, workers.Count);
+        var shelf = WorldCtrl.Instance.curWorldView.foodRoomView.cokeTrigger!.m_collider!.Bounds;
+        var closest = float.MaxValue;
+        game.StepUntil(() =>
+        {
+            var atShelf = workers.Where(worker => worker.m_state == HRAIState.CollectProduct).ToList();
+            for (var i = 0; i < atShelf.Count; i++)
+            {
+                for (var j = i + 1; j < atShelf.Count; j++)
+                {
+                    closest = Math.Min(closest, Vector3.Distance(atShelf[i].Transform.Position, atShelf[j].Transform.Position));
+                }
+            }
+
+            return atShelf.Count == 3;
+        }, "all three workers at the coke shelves", 60 * 20);
+
+        Assert.All(workers, worker => Assert.True(shelf.Contains(worker.Transform.Position with { Y = shelf.Center.Y })));
+        Assert.True(closest >= 0.4f, $"two workers at the shelves {closest:0.00} apart");
     }
 
     [Fact]
