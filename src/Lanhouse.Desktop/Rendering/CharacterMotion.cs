@@ -14,30 +14,30 @@ public sealed class CharacterMotion
     private const int MaxRemembered = 4096;
 
     private readonly Dictionary<Animator, Track> tracks = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ShapeRenderer, LimbKind> limbs = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ShapeRenderer, LimbPart> limbs = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>The limb <paramref name="renderer"/> is, if any.</summary>
-    public LimbKind LimbOf(ShapeRenderer renderer)
+    /// <summary>The limb <paramref name="renderer"/> is or hangs from, if any, in the character under <paramref name="animator"/>.</summary>
+    public LimbPart LimbOf(ShapeRenderer renderer, Animator animator)
     {
-        if (!limbs.TryGetValue(renderer, out var kind))
+        if (!limbs.TryGetValue(renderer, out var part))
         {
             if (limbs.Count >= MaxRemembered)
             {
                 limbs.Clear();
             }
 
-            kind = LimbPose.KindOf(renderer.GameObject.Name);
-            limbs[renderer] = kind;
+            part = LimbPart.Of(renderer, animator.Transform);
+            limbs[renderer] = part;
         }
 
-        return kind;
+        return part;
     }
 
     /// <summary>The swing of <paramref name="limb"/> of the character under <paramref name="animator"/> at <paramref name="seconds"/>.</summary>
-    public float PitchOf(Animator animator, LimbKind limb, float seconds)
+    public float PitchOf(Animator animator, in LimbPart limb, float seconds)
     {
         var track = Observe(animator, seconds);
-        return LimbPose.Pitch(animator.Pose, limb, track.Speed, LimbPose.CycleAt(track.Distance), seconds);
+        return LimbPose.Pitch(animator.Pose, limb.Kind, track.Speed, LimbPose.CycleAt(track.Distance), seconds, limb.Holds);
     }
 
     /// <summary>The character's smoothed speed (metres a second) and distance covered, updated once per frame time.</summary>

@@ -6,7 +6,8 @@ namespace Lanhouse.Desktop.Rendering;
 /// How far each limb swings forward (radians; positive lifts it towards the character's front) for the animator's
 /// pose, the speed the character moves at and how far through its walk cycle it is. Legs and arms swing in
 /// opposition and by more the faster the character goes; seated characters put their legs forward and, playing,
-/// their arms on the desk; carriers hold their arms out under the stack.
+/// their arms on the desk; carriers hold their arms out under the stack; an arm holding a tool (a cleaner's mop) keeps
+/// it upright at the side instead of swinging it, and cleaning pushes it to and fro in front.
 /// </summary>
 public static class LimbPose
 {
@@ -24,6 +25,13 @@ public static class LimbPose
     public const float CarryArms = 1.35f;
     public const float DrinkArm = 2.3f;
 
+    /// <summary>An arm holding a tool by its side, tilted forward so the tool stands upright.</summary>
+    public const float HoldArm = 0.75f;
+
+    /// <summary>The arms reaching forward on the mop while cleaning, and how far they push it to and fro.</summary>
+    public const float CleanArms = 0.65f;
+    public const float CleanPush = 0.12f;
+
     /// <summary>Below this speed a walking character stands with its limbs still.</summary>
     public const float StillSpeed = 0.05f;
 
@@ -36,9 +44,10 @@ public static class LimbPose
 
     /// <summary>
     /// The forward swing of <paramref name="limb"/> in <paramref name="pose"/> at <paramref name="speed"/>,
-    /// <paramref name="cycle"/> through the walk cycle and <paramref name="seconds"/> (for small idle motions).
+    /// <paramref name="cycle"/> through the walk cycle and <paramref name="seconds"/> (for small idle motions);
+    /// <paramref name="holds"/> says the limb holds a tool for good.
     /// </summary>
-    public static float Pitch(AnimationPose pose, LimbKind limb, float speed, float cycle, float seconds)
+    public static float Pitch(AnimationPose pose, LimbKind limb, float speed, float cycle, float seconds, bool holds = false)
     {
         var isLeg = limb is LimbKind.LegLeft or LimbKind.LegRight;
         var side = limb is LimbKind.ArmLeft or LimbKind.LegLeft ? 1f : -1f;
@@ -59,11 +68,13 @@ public static class LimbPose
             case AnimationPose.Eat:
                 return isLeg ? 0f : 1.6f + 0.25f * MathF.Sin(MathF.Tau * (1.5f * seconds + (side > 0 ? 0f : 0.5f)));
             case AnimationPose.Clean:
-                return isLeg ? 0.15f * MathF.Sin(MathF.Tau * seconds) * side : 0.9f + 0.3f * MathF.Sin(MathF.Tau * seconds);
+                return isLeg ? 0.15f * MathF.Sin(MathF.Tau * seconds) * side : CleanArms + CleanPush * MathF.Sin(MathF.Tau * seconds);
             case AnimationPose.Work:
                 return isLeg ? 0f : 0.9f + 0.2f * MathF.Sin(MathF.Tau * 1.5f * seconds) * side;
             case AnimationPose.Cheer:
                 return isLeg ? 0f : 2.8f;
+            case AnimationPose.Idle or AnimationPose.Walk or AnimationPose.None when holds && !isLeg:
+                return HoldArm + 0.05f * stride * swing;
             case AnimationPose.Idle:
                 return isLeg ? 0f : 0.04f * MathF.Sin(MathF.Tau * 0.4f * seconds);
             default:

@@ -125,7 +125,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             var opaque = renderer.Color.A >= 0.999f;
             var animator = moving ? scene.ShapeAnimators[i] : scene.AnimatorOf(renderer);
-            var placement = animator is null ? ShapePlacement.Of(renderer) : PlaceAnimated(renderer, animator, seconds);
+            var shown = true;
+            var placement = animator is null ? ShapePlacement.Of(renderer) : PlaceAnimated(renderer, animator, seconds, out shown);
+            if (!shown)
+            {
+                continue;
+            }
+
             if (animator is not null && camera.Shows(renderer.GameObject.Layer))
             {
                 shadows.Add(animator, placement);
@@ -235,11 +241,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         statics.EndFrame();
     }
 
-    private ShapePlacement PlaceAnimated(ShapeRenderer renderer, Animator animator, float seconds)
+    // A tool kept for cleaning shows only while its character cleans.
+    private ShapePlacement PlaceAnimated(ShapeRenderer renderer, Animator animator, float seconds, out bool shown)
     {
-        var limb = motion.LimbOf(renderer);
-        var swing = limb == LimbKind.None ? 0f : motion.PitchOf(animator, limb, seconds);
-        return ShapePlacement.Of(renderer, swing, PoseOf(animator, seconds));
+        var limb = motion.LimbOf(renderer, animator);
+        shown = !limb.WhileCleaning || animator.Pose == AnimationPose.Clean;
+        var swing = limb.Kind == LimbKind.None ? 0f : motion.PitchOf(animator, limb, seconds);
+        return ShapePlacement.Of(renderer, swing, limb.Joint, PoseOf(animator, seconds));
     }
 
     private static Matrix4x4 PoseOf(Animator animator, float seconds)

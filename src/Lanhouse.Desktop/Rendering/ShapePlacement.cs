@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanhouse.Platform.Rendering;
+using Lanhouse.Platform.Scene;
 
 namespace Lanhouse.Desktop.Rendering;
 
@@ -15,16 +16,32 @@ public readonly record struct ShapePlacement(Matrix4x4 Model, Vector3 Centre, fl
     /// The placement of a limb swung forward by <paramref name="swing"/> radians about its object's origin (the joint),
     /// then moved by <paramref name="pose"/>.
     /// </summary>
-    public static ShapePlacement Of(ShapeRenderer renderer, float swing, in Matrix4x4 pose)
+    public static ShapePlacement Of(ShapeRenderer renderer, float swing, in Matrix4x4 pose) => Of(renderer, swing, null, pose);
+
+    /// <summary>
+    /// As <see cref="Of(ShapeRenderer, float, in Matrix4x4)"/>, the swing taken about <paramref name="joint"/> (an object
+    /// above the shape's, such as the arm whose hand holds it) rather than about the shape's own object.
+    /// </summary>
+    public static ShapePlacement Of(ShapeRenderer renderer, float swing, Transform? joint, in Matrix4x4 pose)
     {
         var local = Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset);
-        if (swing != 0f)
+        Matrix4x4 model;
+        if (swing == 0f)
+        {
+            model = local * renderer.Transform.LocalToWorldMatrix;
+        }
+        else if (joint is null || joint == renderer.Transform)
         {
             // The character faces +Z; turning about -X lifts a hanging limb towards the front.
-            local *= Matrix4x4.CreateRotationX(-swing);
+            model = local * Matrix4x4.CreateRotationX(-swing) * renderer.Transform.LocalToWorldMatrix;
+        }
+        else
+        {
+            var jointToWorld = joint.LocalToWorldMatrix;
+            var toJoint = renderer.Transform.LocalToWorldMatrix * (Matrix4x4.Invert(jointToWorld, out var inverse) ? inverse : Matrix4x4.Identity);
+            model = local * toJoint * Matrix4x4.CreateRotationX(-swing) * jointToWorld;
         }
 
-        var model = local * renderer.Transform.LocalToWorldMatrix;
         if (!pose.IsIdentity)
         {
             model *= pose;

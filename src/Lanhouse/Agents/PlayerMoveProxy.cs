@@ -17,6 +17,7 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
     public const float DefaultCheckTime = 0.1f;
     public const float SlowestPush = 0.5f;
     public const string IdleBool = "Idle";
+    public const string CleanBool = "Clean";
 
     // The bearings go out every frame while a marker shows: one argument list and one box each, rewritten in place.
     private object[] keyboardBearingArgs = [0f];
@@ -282,10 +283,20 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
         return product;
     }
 
+    /// <summary>Whether the player is cleaning the dirty piece it stands on: standing there, it mops.</summary>
+    public void SetCleaning(bool cleaning)
+    {
+        if (m_anim is not null && m_anim.GetBool(CleanBool) != cleaning)
+        {
+            m_anim.SetBool(CleanBool, cleaning);
+        }
+    }
+
     /// <summary>Empties the stack, disarms the stand timer and puts the player back at its spawn point in the pool.</summary>
     public override void Recycle()
     {
         base.Recycle();
+        SetCleaning(false);
         AreaCheck(null, DefaultCheckTime, true, false);
         // A player put away mid-stride must not walk off when it comes back.
         PointUp();

@@ -78,7 +78,18 @@ public sealed partial class HouseView
 
     // Its own method so that the closure is made only when the player steps in, not for every customer passing by.
     private void StartPlayerCleaning(PlayerMoveProxy player, CleanAreaProxy zone) =>
-        player.AreaCheck(() => CleanCheck(zone, PlayerCleanSpeed), 0f, false, true, zone);
+        player.AreaCheck(() => PlayerCleans(player, zone), 0f, false, true, zone);
+
+    // The player at work on a dirty piece mops (a piece gone dirty again under it too).
+    private void PlayerCleans(PlayerMoveProxy player, CleanAreaProxy zone)
+    {
+        if (!zone.isReady)
+        {
+            player.SetCleaning(true);
+        }
+
+        CleanCheck(zone, PlayerCleanSpeed);
+    }
 
     /// <summary>
     /// One frame of a cleaner's work on <paramref name="cleanArea"/>. The player standing on the piece the cleaner
@@ -115,6 +126,8 @@ public sealed partial class HouseView
         // over at the desk, goes on whoever finished it.
         if (cleanPlayer is { } player && player.IsStandingIn(cleanArea))
         {
+            // The mop goes away; an overlapping dirty piece the player still stands on takes it out again.
+            player.SetCleaning(false);
             player.LeaveArea(cleanArea);
             if (ReferenceEquals(cleanArea, cleanZone))
             {
@@ -256,6 +269,7 @@ public sealed partial class HouseView
     // Stepping off one piece leaves the cleaning of an overlapping piece going.
     private void StopPlayerCleaning(CleanAreaProxy? zone)
     {
+        cleanPlayer?.SetCleaning(false);
         if (zone is not null)
         {
             cleanPlayer?.LeaveArea(zone);

@@ -68,7 +68,7 @@ public sealed class PooledTemplateTests
     }
 
     [Theory]
-    [InlineData("Player/Player", "", "Idle Take")]
+    [InlineData("Player/Player", "", "Idle Take Clean")]
     [InlineData("Player/Customer", "", "Idle Sit Drink")]
     [InlineData("Player/HR", "FREIGHT HANDLER", "Idle Take")]
     [InlineData("Player/Cleaner", "cleaner", "Idle Work")]

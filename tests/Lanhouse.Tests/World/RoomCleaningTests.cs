@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanhouse.Agents;
 using Lanhouse.CameraControl;
+using Lanhouse.Platform.Animation;
 using Lanhouse.Platform.Effects;
 using Lanhouse.Platform.Physics;
 using Lanhouse.Platform.Scene;
@@ -176,6 +177,35 @@ public sealed class RoomCleaningTests
         Assert.Empty(area.needCleanHouseList);
         Assert.Contains(room, game.View.CanUseHouseList);
         Assert.Null(CameraCtrl.Instance.curTask);
+    }
+
+    [Fact]
+    public void The_player_mops_standing_on_a_dirty_piece_and_stops_once_it_is_left_or_clean_whoever_finished_it()
+    {
+        using var game = Shipped(SecondRoomBought);
+        var room = game.HouseView(1, 1);
+        var animator = game.Player.GetComponent<Animator>()!;
+        room.MakeDirty();
+        var bed = Piece(room, HouseView.BedId);
+
+        game.StandOn(bed);
+        game.Runner.RunSeconds(0.3);
+        Assert.Equal(AnimationPose.Clean, animator.Pose);
+        game.Leave();
+        Assert.NotEqual(AnimationPose.Clean, animator.Pose);
+
+        game.StandOn(bed);
+        game.Runner.RunSeconds(1.2);
+        Assert.True(bed.isReady);
+        Assert.Equal(AnimationPose.Idle, animator.Pose);
+
+        var window = Piece(room, HouseView.WindowId);
+        game.StandOn(window);
+        game.Runner.RunSeconds(0.3);
+        Assert.Equal(AnimationPose.Clean, animator.Pose);
+        room.CleanCheckByCleaner(window, 1000f);
+        game.Runner.Step();
+        Assert.Equal(AnimationPose.Idle, animator.Pose);
     }
 
     [Fact]
