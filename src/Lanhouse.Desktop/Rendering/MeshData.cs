@@ -57,7 +57,10 @@ public sealed class MeshData
         AddTriangle(a, c, d);
     }
 
-    /// <summary>Appends <paramref name="source"/> moved by <paramref name="transform"/> and painted <paramref name="rgba"/>.</summary>
+    /// <summary>
+    /// Appends <paramref name="source"/> moved by <paramref name="transform"/> and painted <paramref name="rgba"/> (which
+    /// tints the source's own colours, if it has them).
+    /// </summary>
     public void Append(MeshData source, Matrix4x4 transform, uint rgba)
     {
         if (VertexCount + source.VertexCount > MaxVertices)
@@ -68,12 +71,13 @@ public sealed class MeshData
         var normalTransform = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
         var mirrored = transform.GetDeterminant() < 0;
         var start = VertexCount;
+        var coloured = source.Colors.Count == source.VertexCount;
         for (var i = 0; i < source.VertexCount; i++)
         {
             Positions.Add(Vector3.Transform(source.Positions[i], transform));
             var normal = Vector3.TransformNormal(source.Normals[i], normalTransform);
             Normals.Add(normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : Vector3.UnitY);
-            Colors.Add(rgba);
+            Colors.Add(coloured ? Tint(source.Colors[i], rgba) : rgba);
         }
 
         for (var i = 0; i < source.Indices.Count; i += 3)
@@ -86,6 +90,19 @@ public sealed class MeshData
             Indices.Add(mirrored ? c : b);
             Indices.Add(mirrored ? b : c);
         }
+    }
+
+    /// <summary>Two RGBA colours multiplied channel by channel.</summary>
+    public static uint Tint(uint a, uint b)
+    {
+        uint result = 0;
+        for (var shift = 0; shift < 32; shift += 8)
+        {
+            var channel = ((a >> shift) & 0xFF) * ((b >> shift) & 0xFF) / 255;
+            result |= channel << shift;
+        }
+
+        return result;
     }
 
     public void Clear()

@@ -42,8 +42,8 @@ public sealed class PrimitiveLibrary : IDisposable
         uploaded.Clear();
     }
 
-    // Boxes and planes have no round edges to cut finer or coarser.
+    // Boxes, planes and bills have no round edges to cut finer or coarser.
     private static (PrimitiveShape Shape, float Ratio, bool Coarse) Key(PrimitiveShape shape, float capsuleRatio, bool coarse) =>
         (shape, shape == PrimitiveShape.Capsule ? PrimitiveMeshes.QuantizeCapsuleRatio(capsuleRatio) : 1f,
-            coarse && shape is not (PrimitiveShape.Box or PrimitiveShape.Plane));
+            coarse && shape is not (PrimitiveShape.Box or PrimitiveShape.Plane or PrimitiveShape.Bills));
 }

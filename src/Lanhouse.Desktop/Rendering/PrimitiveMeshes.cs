@@ -22,6 +22,7 @@ public static class PrimitiveMeshes
         PrimitiveShape.Capsule => Capsule(capsuleRatio, detail ?? MeshDetail.High),
         PrimitiveShape.Plane => Plane(),
         PrimitiveShape.Cone => Cone(detail ?? MeshDetail.High),
+        PrimitiveShape.Bills => BillStackMesh.Build(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not a primitive shape"),
     };
 

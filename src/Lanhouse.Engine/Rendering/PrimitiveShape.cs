@@ -9,4 +9,7 @@ public enum PrimitiveShape
     Capsule,
     Plane,
     Cone,
+
+    /// <summary>A stack of green banknotes held by a paper band round the middle of the long side, in colours of its own (the shape's colour tints them).</summary>
+    Bills,
 }

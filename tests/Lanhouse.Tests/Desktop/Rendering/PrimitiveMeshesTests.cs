@@ -19,6 +19,7 @@ public class PrimitiveMeshesTests
         { PrimitiveShape.Plane, 1f, false },
         { PrimitiveShape.Cone, 1f, false },
         { PrimitiveShape.Cone, 1f, true },
+        { PrimitiveShape.Bills, 1f, false },
     };
 
     private static MeshData Build(PrimitiveShape shape, float ratio, bool coarse) =>
@@ -58,9 +59,9 @@ public class PrimitiveMeshesTests
             var centroid = (a + b + c) / 3;
             var shading = mesh.Normals[mesh.Indices[i]] + mesh.Normals[mesh.Indices[i + 1]] + mesh.Normals[mesh.Indices[i + 2]];
             Assert.True(Vector3.Dot(geometric, shading) > 0, $"{shape} triangle {i / 3} is wound against its normals");
-            if (shape != PrimitiveShape.Plane)
+            if (shape is not (PrimitiveShape.Plane or PrimitiveShape.Bills))
             {
-                // Every shape is convex around its centre line: outward means away from the Y axis or the middle.
+                // Every shape but the stacked notes is convex around its centre line: outward means away from the Y axis or the middle.
                 Assert.True(Vector3.Dot(geometric, centroid) > -1e-6f, $"{shape} triangle {i / 3} faces inwards");
             }
         }
@@ -105,6 +106,22 @@ public class PrimitiveMeshesTests
         }
 
         Assert.All(merged.Colors, color => Assert.Equal(0xFF0000FFu, color));
+    }
+
+    [Fact]
+    public void Merged_bills_keep_their_own_colours_tinted_by_the_shape_s()
+    {
+        var bills = PrimitiveMeshes.Build(PrimitiveShape.Bills);
+        Assert.Equal(bills.VertexCount, bills.Colors.Count);
+        Assert.Contains(bills.Colors, color => (color >> 16 & 0xFF) > (color >> 24) + 40);
+        Assert.Contains(bills.Colors, color => color >> 24 > 0xF0 && (color >> 8 & 0xFF) > 0xB0);
+
+        var white = new MeshData();
+        white.Append(bills, Matrix4x4.Identity, 0xFFFFFFFF);
+        Assert.Equal(bills.Colors, white.Colors);
+        var dimmed = new MeshData();
+        dimmed.Append(bills, Matrix4x4.Identity, 0x808080FF);
+        Assert.All(dimmed.Colors.Zip(bills.Colors), pair => Assert.Equal((pair.Second >> 16 & 0xFF) * 0x80 / 255, pair.First >> 16 & 0xFF));
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
