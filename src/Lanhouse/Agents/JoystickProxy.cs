@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanhouse.Frame;
+using Lanhouse.Platform.Mathematics;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.UI;
 
@@ -8,12 +9,20 @@ namespace Lanhouse.Agents;
 /// <summary>
 /// The on-screen joystick: it jumps under the finger when pressed, moves its knob with the drag and returns home
 /// when the finger lifts. Every call answers the direction, of length at most 1. Positions and drags are taken in
-/// canvas units (y up), the units of the knob itself, so the knob's travel is the same on every screen.
+/// canvas units (y up), the units of the knob itself, so the knob's travel is the same on every screen. At home,
+/// with no finger down, it is only a faint hint: it rests over the desk's line and must not hide the customers.
 /// </summary>
 public sealed class JoystickProxy : Component
 {
     public const string RingPath = "BG";
     public const string KnobPath = "center";
+
+    /// <summary>The share of its laid-out opacity the joystick keeps while no finger is down.</summary>
+    public const float IdleOpacity = 0.25f;
+
+    private bool coloursTaken;
+    private Color ringColour;
+    private Color knobColour;
 
     public RectTransform? rectTr { get; private set; }
 
@@ -37,6 +46,9 @@ public sealed class JoystickProxy : Component
 
     public Vector2 inputPos { get; private set; }
 
+    /// <summary>A finger is down on it: drawn at full strength.</summary>
+    public bool isHeld { get; private set; }
+
     /// <summary>How far the knob travels, in knob widths.</summary>
     public float limitDir { get; set; } = 1f;
 
@@ -59,6 +71,14 @@ public sealed class JoystickProxy : Component
             rtBG.SizeDelta = new Vector2(2f * limitDir * centerSize.X, 2f * limitDir * centerSize.Y);
         }
 
+        if (!coloursTaken)
+        {
+            coloursTaken = true;
+            ringColour = imgBG?.Color ?? Color.White;
+            knobColour = imgCenter?.Color ?? Color.White;
+        }
+
+        ShowHeld(false);
         FitScreen();
     }
 
@@ -86,6 +106,7 @@ public sealed class JoystickProxy : Component
         firstPos = pointer.CanvasPosition;
         var under = UnderFinger(pointer.Position);
         Transform.LocalPosition = new Vector3(under, 0f);
+        ShowHeld(true);
         return GetCenterDir(Vector2.Zero);
     }
 
@@ -104,6 +125,7 @@ public sealed class JoystickProxy : Component
             rectTr.AnchoredPosition = defaultLocalPos + offset;
         }
 
+        ShowHeld(false);
         return GetCenterDir(Vector2.Zero);
     }
 
@@ -128,6 +150,21 @@ public sealed class JoystickProxy : Component
     }
 
     protected override void Update() => FitScreen();
+
+    private void ShowHeld(bool held)
+    {
+        isHeld = held;
+        var share = held ? 1f : IdleOpacity;
+        if (imgBG is not null)
+        {
+            imgBG.Color = ringColour.WithAlpha(ringColour.A * share);
+        }
+
+        if (imgCenter is not null)
+        {
+            imgCenter.Color = knobColour.WithAlpha(knobColour.A * share);
+        }
+    }
 
     // The thumb is the same on any window: the joystick keeps the share of the shorter side it has on the reference
     // portrait, rather than shrinking with a landscape canvas or growing with a wide window.

@@ -32,6 +32,12 @@ public sealed partial class BattleWindow
     {
         if (joystick is not null && joystick.GameObject.ActiveSelf != active)
         {
+            // A finger down when movement stops no longer steers: the joystick waits at home, faint, for the next press.
+            if (!active)
+            {
+                joystick.CtrlUp(null);
+            }
+
             joystick.GameObject.SetActive(active);
         }
     }

@@ -129,8 +129,12 @@ public sealed class PlayerWalkTests : IDisposable
     public void The_joystick_jumps_under_the_finger_and_goes_home_on_release()
     {
         var home = Stick.rectTr!.AnchoredPosition;
+        // At home it is only a faint hint over the desk's line; under the finger it shows in full.
+        var idle = (Ring: Stick.imgBG!.Color.A, Knob: Stick.imgCenter!.Color.A);
         Input.QueuePointerDown(new Vector2(100f, 300f));
         game.Runner.Step();
+        Assert.True(Stick.imgBG.Color.A > 0.6f && Stick.imgCenter.Color.A > 0.6f);
+        Assert.Equal((Stick.imgBG.Color.A * JoystickProxy.IdleOpacity, Stick.imgCenter.Color.A * JoystickProxy.IdleOpacity), idle);
 
         Assert.True(game.Runtime.Ui.TryScreenToLocal(Stick.Transform.Parent!, new Vector2(100f, 300f), out var underFinger));
         var placed = Stick.Transform.LocalPosition;
@@ -139,6 +143,7 @@ public sealed class PlayerWalkTests : IDisposable
         Lift(new Vector2(100f, 300f));
         Assert.Equal(home, Stick.rectTr.AnchoredPosition);
         Assert.Equal(Vector3.Zero, Stick.rtCenter!.Transform.LocalPosition);
+        Assert.Equal(idle, (Stick.imgBG.Color.A, Stick.imgCenter.Color.A));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Lanhouse.Harness;
 using Lanhouse.Platform.UI;
 using Lanhouse.Tests.Frame;
 using Lanhouse.UI;
+using Raylib_cs;
 using Color = Raylib_cs.Color;
 
 namespace Lanhouse.Tests.Desktop;
@@ -49,11 +50,32 @@ public sealed class WindowShapeTests(WindowShapeShots shots) : IClassFixture<Win
         var starRect = RectOf(game, BattleWindow.StarIconPath);
         var star = new Vector2(starRect.Center.X, starRect.Y + starRect.Height * 0.25f);
         Assert.True(shot.ShareAround(star, 1, IsStarYellow) > 0.5, $"no star at {star}: {shot.PixelAt((int)star.X, (int)star.Y)}");
-        var knob = ring.Center;
-        var floorBeside = new Vector2(knob.X + ring.Width * 0.75f, knob.Y);
-        Assert.True(shot.PixelAt((int)knob.X, (int)knob.Y).B > shot.PixelAt((int)floorBeside.X, (int)floorBeside.Y).B + 20,
-            $"the joystick knob at {knob} is not whiter than the floor beside it");
+
+        // The joystick is meant to be seen under a dragging finger (at home it is only a faint hint): pressed on
+        // its home and dragged right by half its reach, its knob is drawn there, whiter than the floor beside it.
+        var press = ring.Center;
+        var knob = press + new Vector2(ring.Width * 0.25f, 0f);
+        game.Finger.Press(press);
+        game.Step();
+        game.Finger.MoveTo(knob);
+        var picture = Path.Combine(Path.GetTempPath(), $"lanhouse-joystick-{width}x{height}-{Environment.ProcessId}.png");
+        InProcessWindow.DrawFrame(game, width, height, picture);
+        var image = Raylib.LoadImage(picture);
+        try
+        {
+            Assert.True(game.Finger.IsDown);
+            var floorBeside = new Vector2(press.X + ring.Width * 0.75f, press.Y);
+            Assert.True(PixelAt(image, knob).B > PixelAt(image, floorBeside).B + 20,
+                $"the dragged joystick knob at {knob} ({PixelAt(image, knob)}) is not whiter than the floor beside it ({PixelAt(image, floorBeside)})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(picture);
+        }
     }
+
+    private static Color PixelAt(Raylib_cs.Image image, Vector2 point) => Raylib.GetImageColor(image, (int)point.X, (int)point.Y);
 
     private static Rect RectOf(Game game, string path)
     {
