@@ -209,17 +209,13 @@ public sealed class BotPlayer
             yield return delivery;
         }
 
-        // Money lying close by is picked up on the way: a few steps now save a walk back later. Once much lies about,
-        // the thickest heap is fetched before anything else waits.
+        // Money lying close by is picked up on the way: a few steps now save a walk back later.
         sight.LooseMoney(spots);
         if (Nearest(spots) is { } near && Vector3.DistanceSquared(near, sight.PlayerPosition) < NearbySquared)
         {
             yield return PickUp(near);
         }
-        else if (spots.Count >= ManyLooseStacks && Thickest(spots) is { } heap)
-        {
-            yield return PickUp(heap);
-        }
+
 
         if (sight.PairWaitsAtDesk && sight.DeskZone is { } desk)
         {
@@ -231,6 +227,12 @@ public sealed class BotPlayer
         if (Cheapest() is { } offer)
         {
             yield return new Errand("paying for " + offer.Name, offer.Zone, 0.3f, 12, () => !StillOffered(offer) || sight.Cash < 1, 40) { Kind = "paying" };
+        }
+
+        // Once much money lies about, the thickest heap is fetched before the rest waits.
+        if (spots.Count >= ManyLooseStacks && Thickest(spots) is { } heap)
+        {
+            yield return PickUp(heap);
         }
 
         // The pile is worth the walk back once it has grown, or when passing by.
