@@ -62,7 +62,7 @@ public sealed class FrameRenderer : IDisposable
             throw new InvalidOperationException("Prepare the frame before drawing it");
         }
 
-        gatherer.Gather(runtime);
+        gatherer.Gather(runtime, SceneRenderer.AlsoGatheredLayers);
         scene.Draw(gatherer, screenSize, drawWorldSprites);
         LastSceneDoneTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
         ui.Draw(runtime.Ui.DrawList);

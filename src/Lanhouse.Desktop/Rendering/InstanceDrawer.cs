@@ -102,6 +102,7 @@ public sealed unsafe class InstanceDrawer : IDisposable
         }
 
         PerInstance(LitShader.ColorLocation, 4, GlUnsignedByte, true, start + ShapeInstance.ColorOffset);
+        PerInstance(LitShader.GlowLocation, 4, GlUnsignedByte, true, start + ShapeInstance.GlowOffset);
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, run.Count);
         Rlgl.DisableVertexArray();
     }

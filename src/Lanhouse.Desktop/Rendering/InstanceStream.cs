@@ -32,8 +32,11 @@ public sealed class InstanceStream<TMesh>
         count = 0;
     }
 
-    /// <summary>Appends a shape; a mirroring model matrix (negative determinant) needs the other winding, so a run of its own.</summary>
-    public void Push(TMesh mesh, in Matrix4x4 model, Raylib_cs.Color color)
+    /// <summary>
+    /// Appends a shape, glowing as <paramref name="glow"/> says (see <see cref="ShapeInstance.GlowOf"/>); a mirroring
+    /// model matrix (negative determinant) needs the other winding, so a run of its own.
+    /// </summary>
+    public void Push(TMesh mesh, in Matrix4x4 model, Raylib_cs.Color color, uint glow = 0)
     {
         var mirrored = IsMirrored(model);
         if (count == instances.Length)
@@ -41,7 +44,7 @@ public sealed class InstanceStream<TMesh>
             Array.Resize(ref instances, instances.Length * 2);
         }
 
-        instances[count] = ShapeInstance.Of(model, view, projection, color);
+        instances[count] = ShapeInstance.Of(model, view, projection, color, glow);
         var last = runs.Count - 1;
         if (last >= 0 && ReferenceEquals(runs[last].Mesh, mesh) && runs[last].Mirrored == mirrored)
         {

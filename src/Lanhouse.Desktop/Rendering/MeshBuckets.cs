@@ -9,12 +9,12 @@ namespace Lanhouse.Desktop.Rendering;
 public sealed class MeshBuckets<TMesh>
     where TMesh : class
 {
-    private readonly Dictionary<(TMesh Mesh, bool Mirrored), List<(Matrix4x4 Model, Raylib_cs.Color Color)>> buckets = new();
+    private readonly Dictionary<(TMesh Mesh, bool Mirrored), List<(Matrix4x4 Model, Raylib_cs.Color Color, uint Glow)>> buckets = new();
     private readonly List<(TMesh Mesh, bool Mirrored)> used = new();
 
     public int ShapeCount { get; private set; }
 
-    public void Add(TMesh mesh, in Matrix4x4 model, Raylib_cs.Color color)
+    public void Add(TMesh mesh, in Matrix4x4 model, Raylib_cs.Color color, uint glow = 0)
     {
         var key = (mesh, InstanceStream<TMesh>.IsMirrored(model));
         if (!buckets.TryGetValue(key, out var bucket))
@@ -28,7 +28,7 @@ public sealed class MeshBuckets<TMesh>
             used.Add(key);
         }
 
-        bucket.Add((model, color));
+        bucket.Add((model, color, glow));
         ShapeCount++;
     }
 
@@ -38,9 +38,9 @@ public sealed class MeshBuckets<TMesh>
         foreach (var key in used)
         {
             var bucket = buckets[key];
-            foreach (var (model, color) in bucket)
+            foreach (var (model, color, glow) in bucket)
             {
-                stream.Push(key.Mesh, model, color);
+                stream.Push(key.Mesh, model, color, glow);
             }
 
             bucket.Clear();

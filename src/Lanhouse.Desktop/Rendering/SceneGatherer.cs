@@ -30,7 +30,8 @@ public sealed class SceneGatherer
     /// <summary>Changes whenever anything about <see cref="StaticShapes"/> may have changed.</summary>
     public int StaticVersion { get; private set; }
 
-    public void Gather(Runtime runtime)
+    /// <summary>Gathers the frame; <paramref name="alsoLayers"/> adds layers to gather the moving shapes of even while hidden.</summary>
+    public void Gather(Runtime runtime, int alsoLayers = 0)
     {
         Shapes.Clear();
         ShapeAnimators.Clear();
@@ -47,7 +48,7 @@ public sealed class SceneGatherer
 
         for (var layer = 0; layer < RenderRegistry.LayerCount; layer++)
         {
-            if (!camera.Shows(layer))
+            if (!camera.Shows(layer) && (alsoLayers & (1 << layer)) == 0)
             {
                 continue;
             }

@@ -10,18 +10,22 @@ namespace Lanhouse.Desktop.Rendering;
 /// Draws the scene's shapes through the main camera: the opaque shapes placed one by one, grouped by mesh so that
 /// each mesh costs one instanced draw; the static opaque shapes merged per cell; the characters' shadows; then the
 /// transparent shapes from far to near. Shapes on layers the camera does not show, and shapes wholly outside its
-/// view, are skipped.
+/// view, are skipped; the layers that fade (<see cref="LayerFade"/>) are drawn see-through while they fade out or in.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
-    private static readonly Vector3 LightColor = new(0.62f, 0.6f, 0.56f);
-    private static readonly Vector3 AmbientColor = new(0.48f, 0.5f, 0.55f);
+    // The ambient from above is a cool sky, from below the warm bounce of the floor.
+    private static readonly LightSetting Light = new(
+        Direction: Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)),
+        Color: new Vector3(0.62f, 0.6f, 0.56f),
+        Sky: new Vector3(0.48f, 0.5f, 0.56f),
+        Ground: new Vector3(0.4f, 0.37f, 0.34f));
 
     private readonly LitShader shader;
     private readonly PrimitiveLibrary primitives = new();
     private readonly StaticBatches<GpuMesh> statics;
-    private readonly List<(GpuMesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, float Depth)> transparent = new();
+    private readonly List<(GpuMesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, uint Glow, float Depth)> transparent = new();
+    private readonly LayerFade fade = new();
     private readonly MeshBuckets<GpuMesh> opaqueShapes = new();
     private readonly InstanceStream<GpuMesh> stream = new();
     private readonly InstanceDrawer instances = new();
@@ -35,6 +39,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Material material;
     private int builtStaticVersion;
     private bool staticsBuilt;
+    private double lastSeconds = double.NaN;
+    private Raylib_cs.Color mergedColor = Raylib_cs.Color.White;
 
     public SceneRenderer()
     {
@@ -50,6 +56,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>What the last frame drew, for the bench figures.</summary>
     public RenderCounts LastCounts { get; private set; }
+
+    /// <summary>The layers whose moving shapes the renderer wants gathered besides those the camera shows: the fading ones.</summary>
+    public static int AlsoGatheredLayers => LayerFade.FadingLayers;
 
     /// <summary>
     /// Draws the 3D part of the frame between <c>BeginDrawing</c> and <c>EndDrawing</c>, calling
@@ -74,7 +83,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
-        shader.Begin(LightDirection, LightColor, AmbientColor);
+        var seconds = camera.Runtime?.Time.UnscaledTimeSinceStart ?? 0;
+        fade.Step(camera.CullingMask, double.IsNaN(lastSeconds) ? 0f : (float)(seconds - lastSeconds));
+        lastSeconds = seconds;
+        shader.Begin(Light, view.View, view.Projection, (float)seconds);
         Rlgl.SetCullFace(0);
 
         var counts = DrawShapes(scene, view, camera, screenSize);
@@ -123,7 +135,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var opaque = renderer.Color.A >= 0.999f;
+            var layer = renderer.GameObject.Layer;
+            var opacity = fade.OpacityOf(layer);
+            var opaque = renderer.Color.A >= 0.999f && opacity >= 1f;
             var animator = moving ? scene.ShapeAnimators[i] : scene.AnimatorOf(renderer);
             var shown = true;
             var placement = animator is null ? ShapePlacement.Of(renderer) : PlaceAnimated(renderer, animator, seconds, out shown);
@@ -132,12 +146,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (animator is not null && camera.Shows(renderer.GameObject.Layer))
+            if (animator is not null && camera.Shows(layer))
             {
                 shadows.Add(animator, placement);
             }
 
-            if (!camera.Shows(renderer.GameObject.Layer) || !frustum.Intersects(placement.Centre, placement.Radius))
+            if (opacity <= 0f || !frustum.Intersects(placement.Centre, placement.Radius))
             {
                 culled++;
                 continue;
@@ -146,13 +160,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             var depth = view.DepthOf(placement.Centre);
             var coarse = depth > placement.Radius && 2 * placement.Radius * focalPixels / depth <= MeshDetail.LowDetailPixels;
             var mesh = primitives.GetMesh(renderer.Shape, placement.CapsuleRatio, coarse);
+            var glow = renderer.Glow > 0f ? ShapeInstance.GlowOf(renderer.Glow, renderer.Shimmer) : 0u;
             if (opaque)
             {
-                opaqueShapes.Add(mesh, placement.Model, ColorConvert.ToRaylib(renderer.Color));
+                opaqueShapes.Add(mesh, placement.Model, ColorConvert.ToRaylib(renderer.Color), glow);
             }
             else
             {
-                transparent.Add((mesh, placement.Model, ColorConvert.ToRaylib(renderer.Color), depth));
+                var color = renderer.Color;
+                transparent.Add((mesh, placement.Model, ColorConvert.ToRaylib(color with { A = color.A * opacity }), glow, depth));
             }
 
             drawn++;
@@ -161,16 +177,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         // One stream in drawing order: the opaque shapes mesh by mesh, the merged still shapes, the shadows, then
         // the see-through shapes from far to near.
         opaqueShapes.PourInto(stream);
-        var merged = statics.Draw(frustum, camera.CullingMask, pushMerged);
+        mergedColor = Raylib_cs.Color.White;
+        var merged = statics.Draw(frustum, fade.OpaqueMask, pushMerged);
         var opaqueEnd = stream.RunCount;
         shadowColor = new Raylib_cs.Color(0, 0, 0, (int)(BlobShadows.Darkness * 255));
         shadowMesh ??= primitives.GetMesh(PrimitiveShape.Cylinder, 1f, coarse: true);
         shadows.Draw(camera.Runtime?.Physics.GroundHeight ?? 0f, frustum, pushShadow);
         transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var (mesh, model, color, _) in transparent)
+        foreach (var (mesh, model, color, glow, _) in transparent)
         {
-            stream.Push(mesh, model, color);
+            stream.Push(mesh, model, color, glow);
         }
+
+        // Fading walls lie nearest the camera, so they go over everything else, see-through.
+        merged += PushFadingStatics(frustum);
 
         DrawStream(view, opaqueEnd);
         var triangles = 0;
@@ -212,7 +232,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    // Opaque still shapes go into the merged meshes; see-through or mirrored ones are drawn one by one with the moving.
+    // Opaque still shapes go into the merged meshes; see-through, mirrored or glowing ones are drawn one by one with the moving.
     private void PlaceStatics(IReadOnlyList<ShapeRenderer> shapes)
     {
         singleStatics.Clear();
@@ -228,7 +248,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (renderer.Color.A >= 0.999f)
             {
                 var still = ShapePlacement.Of(renderer);
-                if (!still.IsMirrored)
+                if (!still.IsMirrored && renderer.Glow <= 0f)
                 {
                     statics.Add(renderer, still);
                     continue;
@@ -258,5 +278,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         return PoseMotion.For(animator.Pose, transform.Position, transform.LossyScale.Y, seconds, animator.NormalizedTime, phase);
     }
 
-    private void PushMerged(GpuMesh mesh) => stream.Push(mesh, Matrix4x4.Identity, Raylib_cs.Color.White);
+    private int PushFadingStatics(in Frustum frustum)
+    {
+        var pushed = 0;
+        for (var layer = 0; layer < 32; layer++)
+        {
+            if ((fade.PartialMask & (1 << layer)) != 0)
+            {
+                mergedColor = new Raylib_cs.Color(255, 255, 255, (int)(fade.OpacityOf(layer) * 255));
+                pushed += statics.Draw(frustum, 1 << layer, pushMerged);
+            }
+        }
+
+        return pushed;
+    }
+
+    private void PushMerged(GpuMesh mesh) => stream.Push(mesh, Matrix4x4.Identity, mergedColor);
 }

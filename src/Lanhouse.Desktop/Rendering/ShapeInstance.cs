@@ -5,19 +5,25 @@ namespace Lanhouse.Desktop.Rendering;
 
 /// <summary>
 /// One shape as the instanced shader reads it: its model-view-projection matrix (System.Numerics rows, which GL reads
-/// as the columns of its column-vector matrix), the three columns of its normal matrix, and its colour as four bytes,
-/// red first. The whole matrix is made on the CPU, as raylib's own draws make it, so depth comes out the same to the
+/// as the columns of its column-vector matrix), the three columns of its normal matrix, its colour as four bytes,
+/// red first, and its glow as four bytes (how much it shines by its own colour, how strongly that light ripples,
+/// two unused). The whole matrix is made on the CPU, as raylib's own draws make it, so depth comes out the same to the
 /// last bit and surfaces close together settle their overlap as they always did on a coarse depth buffer.
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
-public readonly record struct ShapeInstance(Matrix4x4 ModelViewProjection, Vector3 NormalX, Vector3 NormalY, Vector3 NormalZ, Raylib_cs.Color Color)
+public readonly record struct ShapeInstance(Matrix4x4 ModelViewProjection, Vector3 NormalX, Vector3 NormalY, Vector3 NormalZ, Raylib_cs.Color Color, uint Glow = 0)
 {
-    public const int Stride = 104;
+    public const int Stride = 108;
     public const int NormalOffset = 64;
     public const int ColorOffset = 100;
+    public const int GlowOffset = 104;
+
+    /// <summary>A glow packed as the shader reads it: <paramref name="share"/> and <paramref name="ripple"/> from 0 to 1, as the first two bytes.</summary>
+    public static uint GlowOf(float share, float ripple) =>
+        (uint)MathF.Round(Math.Clamp(share, 0f, 1f) * 255f) | ((uint)MathF.Round(Math.Clamp(ripple, 0f, 1f) * 255f) << 8);
 
     /// <summary>The shape placed by <paramref name="model"/> and seen through <paramref name="view"/> and <paramref name="projection"/> (row-vector matrices).</summary>
-    public static ShapeInstance Of(in Matrix4x4 model, in Matrix4x4 view, in Matrix4x4 projection, Raylib_cs.Color color)
+    public static ShapeInstance Of(in Matrix4x4 model, in Matrix4x4 view, in Matrix4x4 projection, Raylib_cs.Color color, uint glow = 0)
     {
         // Model, then view, then projection, in raylib's order. GL's model matrix has our rows as its columns; the normal matrix, its inverse transpose, is their cofactors
         // over the determinant, and only the determinant's sign matters once the shader normalises.
@@ -26,6 +32,6 @@ public readonly record struct ShapeInstance(Matrix4x4 ModelViewProjection, Vecto
         var z = new Vector3(model.M31, model.M32, model.M33);
         var yz = Vector3.Cross(y, z);
         var sign = MathF.Sign(Vector3.Dot(x, yz));
-        return new ShapeInstance(model * view * projection, yz * sign, Vector3.Cross(z, x) * sign, Vector3.Cross(x, y) * sign, color);
+        return new ShapeInstance(model * view * projection, yz * sign, Vector3.Cross(z, x) * sign, Vector3.Cross(x, y) * sign, color, glow);
     }
 }

@@ -18,6 +18,8 @@ public sealed class ShapeRenderer : Component, ITransformWatcher
     private Vector3 size = Vector3.One;
     private Vector3 offset;
     private bool isStatic;
+    private float glow;
+    private float shimmer;
 
     // Bookkeeping of the registry this shape is listed in; reset on every copy.
     internal List<ShapeRenderer>? RegistryList;
@@ -61,6 +63,31 @@ public sealed class ShapeRenderer : Component, ITransformWatcher
         set
         {
             offset = value;
+            Changed();
+        }
+    }
+
+    /// <summary>
+    /// How much the shape shines by its own colour whatever the light falls on it: 0 lit as usual, 1 its full colour
+    /// (screens, neon strips, lamps).
+    /// </summary>
+    public float Glow
+    {
+        get => glow;
+        set
+        {
+            glow = Math.Clamp(value, 0f, 1f);
+            Changed();
+        }
+    }
+
+    /// <summary>How strongly a glowing shape's light ripples across it over time (0 steady; 0.3 a lively screen).</summary>
+    public float Shimmer
+    {
+        get => shimmer;
+        set
+        {
+            shimmer = Math.Clamp(value, 0f, 1f);
             Changed();
         }
     }
