@@ -148,9 +148,9 @@ public sealed class GameWindowTests : IClassFixture<GameWindowShots>, IDisposabl
     private static bool IsDesk(Color pixel) =>
         pixel.R is > 140 and < 215 && pixel.R - pixel.G is > 8 and < 40 && pixel.G - pixel.B is >= 0 and < 20;
 
-    // The lobby floor #E0D6C2: pale and warm, brighter than the desk.
+    // The lobby floor #E0D6C2: pale and warm, brighter than the desk, a shade darker along its tiles' joints.
     private static bool IsFloor(Color pixel) =>
-        pixel.R > 205 && pixel.G > 195 && pixel.B > 175 && pixel.R - pixel.B is > 12 and < 50;
+        pixel.R > 190 && pixel.G > 180 && pixel.B > 160 && pixel.R - pixel.B is > 12 and < 50;
 
     private static bool Near(Color pixel, int r, int g, int b, int tolerance) =>
         Math.Abs(pixel.R - r) <= tolerance && Math.Abs(pixel.G - g) <= tolerance && Math.Abs(pixel.B - b) <= tolerance;
