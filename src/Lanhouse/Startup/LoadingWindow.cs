@@ -7,7 +7,7 @@ namespace Lanhouse.Startup;
 
 /// <summary>
 /// The loading screen: the game's name and a bar that fills. It stays at least <see cref="limitTime"/> seconds and
-/// until every manager is initialised, then starts play.
+/// until every manager is initialised, then starts play. The HUD is made while it waits.
 /// </summary>
 public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 {
@@ -15,6 +15,7 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
     private const float WaitingFill = 0.9f;
 
     private Image? fill;
+    private bool hudMadeAhead;
 
     public float curTime { get; private set; }
 
@@ -32,6 +33,7 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
     {
         curTime = 0f;
         complete = false;
+        hudMadeAhead = false;
         outTime = false;
         ShowProgress();
     }
@@ -49,7 +51,16 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 
         curTime += Time.DeltaTime;
         ShowProgress();
-        if (curTime >= limitTime && Launch.Existing is { isInit: true })
+        var ready = Launch.Existing is { isInit: true };
+        if (ready && !hudMadeAhead && curTime < limitTime)
+        {
+            // The bar still has time to fill: the HUD is made now, hidden, so the first frame of play only opens it.
+            hudMadeAhead = true;
+            _ = WindowMgr.Instance.GetWindow(nameof(BattleWindow));
+            return;
+        }
+
+        if (curTime >= limitTime && ready)
         {
             complete = true;
             outTime = true;

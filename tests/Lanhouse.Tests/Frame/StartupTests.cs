@@ -131,6 +131,26 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_screen_makes_the_hud_hidden_while_it_waits_and_play_opens_that_same_window()
+    {
+        while (Launch.Existing is not { isInit: true })
+        {
+            game.Runner.Step();
+        }
+
+        game.Runner.Step();
+        Assert.Equal(GameState.Loading, States.curState);
+        var hud = Assert.IsType<BattleWindow>(WindowMgr.Instance.allList[nameof(BattleWindow)]);
+        Assert.False(hud.hasOpen);
+        Assert.False(hud.GameObject.ActiveSelf);
+        Assert.Equal(["LoadingWindow"], WindowMgr.Instance.openList);
+
+        FramesUntilBattle();
+        Assert.Same(hud, WindowMgr.Instance.allList[nameof(BattleWindow)]);
+        Assert.True(hud.hasOpen);
+    }
+
+    [Fact]
     public void Switching_to_the_same_state_is_reported_and_carried_out()
     {
         game.Runner.RunFrames(60);
