@@ -221,7 +221,8 @@ public sealed class WindowHost
             Console.Out.WriteLine(stats.FormatPhases());
             var counts = renderer.LastCounts;
             Console.Out.WriteLine($"bench: last frame drew {counts.Shapes} shapes, {counts.MergedMeshes} merged meshes, " +
-                $"{renderer.LastWorldSprites} world sprites and particles, {renderer.LastUiItems} UI items in {counts.DrawCalls} draws of {counts.Triangles} triangles; culled {counts.Culled} shapes");
+                $"{renderer.LastWorldSprites} world sprites and particles, {renderer.LastUiItems} UI items in {counts.DrawCalls} draws of {counts.Triangles} triangles; culled {counts.Culled} shapes; " +
+                $"{renderer.SpriteTextures} sprites painted ({renderer.SpritesPaintedAhead} ahead of use, {renderer.SpriteTextureBytes / 1048576.0:F1} MB)");
         }
 
         return exitCode;

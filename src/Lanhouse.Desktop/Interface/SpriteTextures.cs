@@ -23,6 +23,9 @@ public sealed class SpriteTextures : IDisposable
 
     public int Count => owned.Count;
 
+    /// <summary>Bytes the painted textures take with all their levels (four a pixel, a third more for the levels).</summary>
+    public long Bytes => owned.Sum(texture => (long)texture.Width * texture.Height * 4 * 4 / 3);
+
     public bool TryGet(Sprite sprite, out Texture2D texture)
     {
         if (cache.TryGetValue(sprite, out var holder))

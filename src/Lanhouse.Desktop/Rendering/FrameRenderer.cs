@@ -8,7 +8,8 @@ namespace Lanhouse.Desktop.Rendering;
 /// <summary>
 /// Everything one frame draws, in order: the shapes through the main camera, the world sprites and particles,
 /// then the screen UI on top. <see cref="Prepare"/> runs before BeginDrawing (it lays the UI out and paints any
-/// new sprite textures); <see cref="Draw"/> between BeginDrawing and EndDrawing.
+/// new sprite textures, and one more of UI not shown yet on a frame that paints none); <see cref="Draw"/> between
+/// BeginDrawing and EndDrawing.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -18,6 +19,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly SpriteTextures sprites;
     private readonly WorldSprites worldSprites;
     private readonly UiRenderer ui;
+    private readonly SpritesAhead spritesAhead;
     private readonly Action<ViewProjection, Camera> drawWorldSprites;
     private Runtime? preparedFor;
 
@@ -35,6 +37,7 @@ public sealed class FrameRenderer : IDisposable
         sprites = new SpriteTextures(fonts);
         worldSprites = new WorldSprites(sprites);
         ui = new UiRenderer(sprites, fonts);
+        spritesAhead = new SpritesAhead(sprites);
         drawWorldSprites = (view, camera) => worldSprites.Draw(preparedFor!, view, camera);
     }
 
@@ -47,11 +50,20 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>When the last frame's 3D scene was down (a <see cref="System.Diagnostics.Stopwatch"/> timestamp), for the bench's phases.</summary>
     public long LastSceneDoneTimestamp { get; private set; }
 
+    public int SpriteTextures => sprites.Count;
+
+    public long SpriteTextureBytes => sprites.Bytes;
+
+    /// <summary>Sprites painted before anything showed them.</summary>
+    public int SpritesPaintedAhead => spritesAhead.Painted;
+
     public void Prepare(Runtime runtime)
     {
         var list = runtime.Ui.BuildDrawList();
+        var painted = sprites.Count;
         ui.PrepareSprites(list);
         worldSprites.Prepare(runtime);
+        spritesAhead.Prepare(runtime.Ui, sprites.Count != painted);
         preparedFor = runtime;
     }
 
