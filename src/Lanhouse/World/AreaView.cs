@@ -16,6 +16,9 @@ public sealed partial class AreaView : BaseAreaView
     public const string UIPath = "UI";
     public const string UnlockPath = "Root/Unlock";
     public const string LockWallPath = "Root/LockWall";
+
+    /// <summary>What an area shows of itself while it is not open: its floor and walls greyed.</summary>
+    public const string ClosedPath = "Root/Closed";
     public const string RoomPath = "Root/Unlock/Room";
     public const string TrashCanPath = "Root/Unlock/TrashCan";
 
@@ -40,6 +43,9 @@ public sealed partial class AreaView : BaseAreaView
 
     public Transform? lockWallTr { get; private set; }
 
+    /// <summary>The greyed floor and walls shown while the area is not open.</summary>
+    public Transform? closedTr { get; private set; }
+
     public CleanView? CleanView { get; private set; }
 
     public VendingRoomView? vendingRoomView { get; private set; }
@@ -63,6 +69,7 @@ public sealed partial class AreaView : BaseAreaView
 
         unlockTr = Transform.Find(UnlockPath);
         lockWallTr = Transform.Find(LockWallPath);
+        closedTr = Transform.Find(ClosedPath);
         BuildRooms(world);
         BuildTrashCans();
     }
@@ -115,6 +122,7 @@ public sealed partial class AreaView : BaseAreaView
         }
 
         unlockTr?.GameObject.SetActive(open);
+        closedTr?.GameObject.SetActive(!open);
         RefreshLockWalls(open);
         if (open)
         {
