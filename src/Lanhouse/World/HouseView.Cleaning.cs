@@ -64,7 +64,7 @@ public sealed partial class HouseView
         var zone = (obj as Transform)?.GameObject.GetComponent<CleanAreaProxy>();
         if (_type == AreaTriggerType.Out)
         {
-            StopPlayerCleaning(zone);
+            StopPlayerCleaning(_go.GameObject.GetComponent<PlayerMoveProxy>(), zone);
             return;
         }
 
@@ -266,13 +266,15 @@ public sealed partial class HouseView
         }
     }
 
-    // Stepping off one piece leaves the cleaning of an overlapping piece going.
-    private void StopPlayerCleaning(CleanAreaProxy? zone)
+    // Stepping off one piece leaves the cleaning of an overlapping piece going. The body that leaves takes its
+    // cleaning off, also when the room no longer counts it as the cleaning player (another piece it stood on got
+    // clean meanwhile).
+    private void StopPlayerCleaning(PlayerMoveProxy? leaving, CleanAreaProxy? zone)
     {
-        cleanPlayer?.SetCleaning(false);
+        leaving?.SetCleaning(false);
         if (zone is not null)
         {
-            cleanPlayer?.LeaveArea(zone);
+            leaving?.LeaveArea(zone);
         }
 
         if (zone is null || ReferenceEquals(zone, cleanZone))

@@ -49,9 +49,10 @@ public sealed partial class HouseView
                 return;
             }
 
+            // The body that leaves takes its hand-over off, whoever the room last saw step in.
+            _go.GameObject.GetComponent<PlayerMoveProxy>()?.LeaveArea(this);
             if (curPlayer is not null)
             {
-                curPlayer.LeaveArea(this);
                 curPlayer = null;
                 WorldCtrl.Instance.SaveDate();
             }

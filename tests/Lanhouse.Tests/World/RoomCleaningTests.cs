@@ -112,6 +112,30 @@ public sealed class RoomCleaningTests
     }
 
     [Fact]
+    public void Leaving_a_piece_after_the_other_overlapping_one_got_clean_stops_its_cleaning_too()
+    {
+        using var game = Shipped(SecondRoomBought);
+        var room = game.HouseView(1, 1);
+        var (bed, desk) = (Piece(room, HouseView.BedId), Piece(room, HouseView.DeskId));
+        room.MakeDirty();
+        game.Player.PointUp();
+        game.Player.Transform.Position = room.Transform.TransformPoint(new Vector3(2.8f, 0f, -1.2f));
+        game.Runner.RunSeconds(0.3);
+
+        // The piece the room counts the player on gets clean (a cleaner's work), then the player walks away.
+        var counted = room.cleanZone!;
+        Assert.True(room.CleanCheckByCleaner(counted, 1000f));
+        var other = ReferenceEquals(counted, bed) ? desk : bed;
+        game.Leave();
+        var progress = other.imgFill!.FillAmount;
+        game.Runner.RunSeconds(1);
+
+        Assert.False(game.Player.IsStandingIn(other));
+        Assert.Equal(progress, other.imgFill.FillAmount);
+        Assert.Equal(0, game.Player.areaTimeCheck.ActionCount);
+    }
+
+    [Fact]
     public void Each_mess_deals_the_garbage_onto_a_fresh_order_of_the_same_spots()
     {
         using var game = Shipped(SecondRoomBought);
