@@ -84,13 +84,32 @@ public sealed class FrameStats
         $"first frame {FirstFrameMilliseconds ?? 0:F0} ms after start, peak RSS {(peakResidentKilobytes ?? 0) / 1024.0:F1} MB, " +
         $"{AllocatedBytesPerFrame:F0} B allocated a frame");
 
+    private (double Process, double? Thread, int Frames)? cpuAtWarmup;
+
+    /// <summary>CPU milliseconds a measured frame: the whole process's, and the main thread's where known.</summary>
+    public (double Process, double? MainThread) CpuPerFrame { get; private set; }
+
+    /// <summary>Call once a frame from the main thread with its CPU clocks (only read at the end of the warm-up and on the last frame).</summary>
+    public void RecordCpu(double processMilliseconds, double? threadMilliseconds)
+    {
+        if (cpuAtWarmup is not { } start)
+        {
+            cpuAtWarmup = (processMilliseconds, threadMilliseconds, Count);
+            return;
+        }
+
+        var frames = Math.Max(1, Count - start.Frames);
+        CpuPerFrame = ((processMilliseconds - start.Process) / frames, (threadMilliseconds - start.Thread) / frames);
+    }
+
     /// <summary>The phases' medians, for telling the game's own cost from what the GL driver takes.</summary>
     public string FormatPhases()
     {
         var median = MedianPhases();
         return string.Create(CultureInfo.InvariantCulture,
             $"bench: median ms a frame: step {median.StepMilliseconds:F2}, scene {median.SceneMilliseconds:F2}, " +
-            $"ui {median.UiMilliseconds:F2}, present {median.PresentMilliseconds:F2}");
+            $"ui {median.UiMilliseconds:F2}, present {median.PresentMilliseconds:F2}; CPU ms a frame: process {CpuPerFrame.Process:F2}, " +
+            $"main thread {CpuPerFrame.MainThread ?? 0:F2}");
     }
 
     /// <summary>Peak resident memory of this process in kilobytes (VmHWM), where the system reports it.</summary>

@@ -198,6 +198,10 @@ public sealed class WindowHost
                 {
                     stats.RecordFrame(frameClock.Elapsed.TotalMilliseconds);
                     stats.RecordAllocations(GC.GetAllocatedBytesForCurrentThread());
+                    if (stats.Count == stats.WarmupFrames || frame == lastFrame)
+                    {
+                        stats.RecordCpu(CpuClock.ProcessMilliseconds(), CpuClock.ThreadMilliseconds());
+                    }
                 }
 
                 frameClock.Restart();

@@ -5,27 +5,27 @@ namespace Lanhouse.Desktop.Rendering;
 /// <summary>Each unit shape built once per detail, both as triangles (for merging) and uploaded (for drawing one by one).</summary>
 public sealed class PrimitiveLibrary : IDisposable
 {
-    private readonly Dictionary<(PrimitiveShape Shape, float Ratio, bool Coarse), MeshData> data = new();
-    private readonly Dictionary<(PrimitiveShape Shape, float Ratio, bool Coarse), GpuMesh> uploaded = new();
+    private readonly Dictionary<(PrimitiveShape Shape, float Ratio, MeshDetail Detail), MeshData> data = new();
+    private readonly Dictionary<(PrimitiveShape Shape, float Ratio, MeshDetail Detail), GpuMesh> uploaded = new();
 
-    public MeshData GetData(PrimitiveShape shape, float capsuleRatio, bool coarse = false)
+    public MeshData GetData(PrimitiveShape shape, float capsuleRatio, MeshDetail? detail = null)
     {
-        var key = Key(shape, capsuleRatio, coarse);
+        var key = Key(shape, capsuleRatio, detail ?? MeshDetail.High);
         if (!data.TryGetValue(key, out var mesh))
         {
-            mesh = PrimitiveMeshes.Build(key.Shape, key.Ratio, key.Coarse ? MeshDetail.Low : MeshDetail.High);
+            mesh = PrimitiveMeshes.Build(key.Shape, key.Ratio, key.Detail);
             data[key] = mesh;
         }
 
         return mesh;
     }
 
-    public GpuMesh GetMesh(PrimitiveShape shape, float capsuleRatio, bool coarse = false)
+    public GpuMesh GetMesh(PrimitiveShape shape, float capsuleRatio, MeshDetail? detail = null)
     {
-        var key = Key(shape, capsuleRatio, coarse);
+        var key = Key(shape, capsuleRatio, detail ?? MeshDetail.High);
         if (!uploaded.TryGetValue(key, out var mesh))
         {
-            mesh = new GpuMesh(GetData(shape, capsuleRatio, coarse));
+            mesh = new GpuMesh(GetData(key.Shape, key.Ratio, key.Detail));
             uploaded[key] = mesh;
         }
 
@@ -43,7 +43,7 @@ public sealed class PrimitiveLibrary : IDisposable
     }
 
     // Boxes, planes and bills have no round edges to cut finer or coarser.
-    private static (PrimitiveShape Shape, float Ratio, bool Coarse) Key(PrimitiveShape shape, float capsuleRatio, bool coarse) =>
+    private static (PrimitiveShape Shape, float Ratio, MeshDetail Detail) Key(PrimitiveShape shape, float capsuleRatio, MeshDetail detail) =>
         (shape, shape == PrimitiveShape.Capsule ? PrimitiveMeshes.QuantizeCapsuleRatio(capsuleRatio) : 1f,
-            coarse && shape is not (PrimitiveShape.Box or PrimitiveShape.Plane or PrimitiveShape.Bills));
+            shape is PrimitiveShape.Box or PrimitiveShape.Plane or PrimitiveShape.Bills ? MeshDetail.High : detail);
 }

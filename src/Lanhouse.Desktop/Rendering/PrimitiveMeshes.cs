@@ -94,6 +94,14 @@ public static class PrimitiveMeshes
         return mesh;
     }
 
+    /// <summary>The top of a unit cylinder alone, facing up at y = 0.5: a flat shadow needs no sides or underside.</summary>
+    public static MeshData Disc(int segments)
+    {
+        var mesh = new MeshData();
+        AddCap(mesh, 0.5f, Vector3.UnitY, segments);
+        return mesh;
+    }
+
     public static MeshData Cone(MeshDetail detail)
     {
         var mesh = new MeshData();

@@ -104,6 +104,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         statics.Dispose();
         instances.Dispose();
+        shadowMesh?.Dispose();
         primitives.Dispose();
         shader.Dispose();
     }
@@ -158,8 +159,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             var depth = view.DepthOf(placement.Centre);
-            var coarse = depth > placement.Radius && 2 * placement.Radius * focalPixels / depth <= MeshDetail.LowDetailPixels;
-            var mesh = primitives.GetMesh(renderer.Shape, placement.CapsuleRatio, coarse);
+            // Nearer than its own size, a shape may fill the view: cut it fine.
+            var detail = depth > placement.Radius
+                ? MeshDetail.For(2 * placement.Radius * focalPixels / depth, placement.RoundWidth * focalPixels / depth)
+                : MeshDetail.High;
+            var mesh = primitives.GetMesh(renderer.Shape, placement.CapsuleRatio, detail);
             var glow = renderer.Glow > 0f ? ShapeInstance.GlowOf(renderer.Glow, renderer.Shimmer) : 0u;
             if (opaque)
             {
@@ -181,7 +185,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var merged = statics.Draw(frustum, fade.OpaqueMask, pushMerged);
         var opaqueEnd = stream.RunCount;
         shadowColor = new Raylib_cs.Color(0, 0, 0, (int)(BlobShadows.Darkness * 255));
-        shadowMesh ??= primitives.GetMesh(PrimitiveShape.Cylinder, 1f, coarse: true);
+        shadowMesh ??= new GpuMesh(PrimitiveMeshes.Disc(MeshDetail.Low.Segments));
         shadows.Draw(camera.Runtime?.Physics.GroundHeight ?? 0f, frustum, pushShadow);
         transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         foreach (var (mesh, model, color, glow, _) in transparent)

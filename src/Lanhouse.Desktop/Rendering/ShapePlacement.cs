@@ -4,8 +4,11 @@ using Lanhouse.Platform.Scene;
 
 namespace Lanhouse.Desktop.Rendering;
 
-/// <summary>Where a shape renderer's unit shape sits in the world, and the sphere that bounds it.</summary>
-public readonly record struct ShapePlacement(Matrix4x4 Model, Vector3 Centre, float Radius, float CapsuleRatio)
+/// <summary>
+/// Where a shape renderer's unit shape sits in the world, the sphere that bounds it, and how wide its round part is
+/// (a sphere's widest axis; the width of a capsule, cylinder or cone), which says how finely it must be cut.
+/// </summary>
+public readonly record struct ShapePlacement(Matrix4x4 Model, Vector3 Centre, float Radius, float CapsuleRatio, float RoundWidth)
 {
     public static ShapePlacement Of(ShapeRenderer renderer) => Of(renderer, Matrix4x4.Identity);
 
@@ -55,7 +58,8 @@ public readonly record struct ShapePlacement(Matrix4x4 Model, Vector3 Centre, fl
         var ratio = renderer.Shape == PrimitiveShape.Capsule && width > 0
             ? PrimitiveMeshes.QuantizeCapsuleRatio(yAxis / width)
             : 1f;
-        return new ShapePlacement(model, model.Translation, radius, ratio);
+        var round = renderer.Shape == PrimitiveShape.Sphere ? MathF.Max(width, yAxis) : width;
+        return new ShapePlacement(model, model.Translation, radius, ratio, round);
     }
 
     /// <summary>A mirroring placement (an odd number of negative scales) turns the triangles inside out.</summary>

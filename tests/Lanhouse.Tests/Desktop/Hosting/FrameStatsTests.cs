@@ -38,6 +38,26 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void Phases_and_cpu_time_are_counted_over_the_measured_frames_only()
+    {
+        var stats = new FrameStats { WarmupFrames = 1 };
+        stats.RecordFrame(1);
+        stats.RecordPhases(new FramePhases(50, 50, 50, 50));
+        stats.RecordCpu(1_000, 100);
+        foreach (var step in new double[] { 1, 3, 2 })
+        {
+            stats.RecordFrame(1);
+            stats.RecordPhases(new FramePhases(step, 2 * step, 0, 4));
+        }
+
+        stats.RecordCpu(1_030, 112);
+
+        Assert.Equal(new FramePhases(2, 4, 0, 4), stats.MedianPhases());
+        Assert.Equal((10.0, (double?)4.0), stats.CpuPerFrame);
+        Assert.Contains("step 2.00, scene 4.00", stats.FormatPhases());
+    }
+
+    [Fact]
     public void The_peak_memory_comes_from_the_system_where_it_tells()
     {
         var peak = FrameStats.PeakResidentKilobytes();

@@ -6,30 +6,42 @@ namespace Lanhouse.Tests.Desktop.Rendering;
 
 public class PrimitiveMeshesTests
 {
-    public static TheoryData<PrimitiveShape, float, bool> Shapes => new()
+    public static TheoryData<PrimitiveShape, float, string> Shapes => new()
     {
-        { PrimitiveShape.Box, 1f, false },
-        { PrimitiveShape.Cylinder, 1f, false },
-        { PrimitiveShape.Cylinder, 1f, true },
-        { PrimitiveShape.Sphere, 1f, false },
-        { PrimitiveShape.Sphere, 1f, true },
-        { PrimitiveShape.Capsule, 1f, false },
-        { PrimitiveShape.Capsule, 2.5f, false },
-        { PrimitiveShape.Capsule, 8f, true },
-        { PrimitiveShape.Plane, 1f, false },
-        { PrimitiveShape.Cone, 1f, false },
-        { PrimitiveShape.Cone, 1f, true },
-        { PrimitiveShape.Bills, 1f, false },
+        { PrimitiveShape.Box, 1f, "high" },
+        { PrimitiveShape.Cylinder, 1f, "high" },
+        { PrimitiveShape.Cylinder, 1f, "low" },
+        { PrimitiveShape.Cylinder, 1f, "tiny" },
+        { PrimitiveShape.Sphere, 1f, "high" },
+        { PrimitiveShape.Sphere, 1f, "low" },
+        { PrimitiveShape.Sphere, 1f, "tiny" },
+        { PrimitiveShape.Sphere, 1f, "dot" },
+        { PrimitiveShape.Capsule, 1f, "high" },
+        { PrimitiveShape.Capsule, 2.5f, "high" },
+        { PrimitiveShape.Capsule, 8f, "low" },
+        { PrimitiveShape.Capsule, 3.5f, "tiny" },
+        { PrimitiveShape.Capsule, 4f, "dot" },
+        { PrimitiveShape.Plane, 1f, "high" },
+        { PrimitiveShape.Cone, 1f, "high" },
+        { PrimitiveShape.Cone, 1f, "low" },
+        { PrimitiveShape.Cone, 1f, "dot" },
+        { PrimitiveShape.Bills, 1f, "high" },
     };
 
-    private static MeshData Build(PrimitiveShape shape, float ratio, bool coarse) =>
-        PrimitiveMeshes.Build(shape, ratio, coarse ? MeshDetail.Low : MeshDetail.High);
+    private static MeshData Build(PrimitiveShape shape, float ratio, string detail) =>
+        PrimitiveMeshes.Build(shape, ratio, detail switch
+        {
+            "high" => MeshDetail.High,
+            "low" => MeshDetail.Low,
+            "tiny" => MeshDetail.Tiny,
+            _ => MeshDetail.Dot,
+        });
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_shape_fills_the_unit_box_exactly(PrimitiveShape shape, float ratio, bool coarse)
+    public void Every_shape_fills_the_unit_box_exactly(PrimitiveShape shape, float ratio, string detail)
     {
-        var mesh = Build(shape, ratio, coarse);
+        var mesh = Build(shape, ratio, detail);
         var min = mesh.Positions.Aggregate(Vector3.Min);
         var max = mesh.Positions.Aggregate(Vector3.Max);
 
@@ -41,9 +53,9 @@ public class PrimitiveMeshesTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Triangles_face_outwards_and_agree_with_their_normals(PrimitiveShape shape, float ratio, bool coarse)
+    public void Triangles_face_outwards_and_agree_with_their_normals(PrimitiveShape shape, float ratio, string detail)
     {
-        var mesh = Build(shape, ratio, coarse);
+        var mesh = Build(shape, ratio, detail);
         Assert.True(mesh.TriangleCount > 0);
         for (var i = 0; i < mesh.Indices.Count; i += 3)
         {
