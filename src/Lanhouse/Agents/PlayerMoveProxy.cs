@@ -46,6 +46,9 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
     // What each zone stood in armed, so that leaving one leaves the others' actions going.
     private List<Stand> stands = new();
 
+    // Raised by each zone that replaces the armed actions; only the stands of the latest layer run.
+    private int layer;
+
     public Vector3 keyboardTipPos { get; private set; }
 
     public bool isShowKeyboardTip { get; private set; }
@@ -146,13 +149,22 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
 
     /// <summary>
     /// Arms the stand timer for <paramref name="zone"/>, as <see cref="AreaCheck(Action?, float, bool, bool)"/>; the
-    /// zone's <see cref="LeaveArea"/> then stops only its own action.
+    /// zone's <see cref="LeaveArea"/> then stops only its own action. A zone that replaces the actions armed puts
+    /// them aside while it is stood in: the zones under it are still stood in, and take over again when it is left.
     /// </summary>
     public void AreaCheck(Action? action, float checkTime, bool limitIdle, bool isAddAction, object? zone)
     {
         if (!isAddAction)
         {
-            stands.Clear();
+            if (action is null)
+            {
+                stands.Clear();
+                layer = 0;
+            }
+            else
+            {
+                layer++;
+            }
         }
 
         this.limitIdle = limitIdle;
@@ -176,7 +188,7 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
 
         if (action is not null)
         {
-            stands.Add(new Stand(zone, action, checkTime, limitIdle));
+            stands.Add(new Stand(zone, action, checkTime, limitIdle, layer));
         }
 
         areaTimeCheck.SetTime(checkTime);
@@ -185,7 +197,8 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
     /// <summary>
     /// The player stepped out of <paramref name="zone"/> (or its work there is done): its action stops. Zones
     /// overlap (a dirty desk is also where products are handed over), so the actions of the zones still stood in
-    /// go on as they were; with none left the timer is cleared as a zone's leaving clears it.
+    /// go on: as they were, or, when the zone left had put them aside, again from the next frame; with none left
+    /// the timer is cleared as a zone's leaving clears it.
     /// </summary>
     public void LeaveArea(object zone)
     {
@@ -201,12 +214,43 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
             return;
         }
 
-        var still = stands[^1];
-        limitIdle = still.LimitIdle;
-        if (areaTimeCheck.checkTime != still.CheckTime)
+        var top = 0;
+        foreach (var stand in stands)
         {
-            areaTimeCheck.SetTime(still.CheckTime);
+            top = Math.Max(top, stand.Layer);
         }
+
+        Stand still = default;
+        if (top == layer)
+        {
+            foreach (var stand in stands)
+            {
+                still = stand.Layer == top ? stand : still;
+            }
+
+            limitIdle = still.LimitIdle;
+            if (areaTimeCheck.checkTime != still.CheckTime)
+            {
+                areaTimeCheck.SetTime(still.CheckTime);
+            }
+
+            return;
+        }
+
+        // The zone left had put these aside: they take over again as if just stepped on.
+        layer = top;
+        areaTimeCheck.SetAction(null);
+        foreach (var stand in stands)
+        {
+            if (stand.Layer == top)
+            {
+                areaTimeCheck.AddAction(stand.Action);
+                still = stand;
+            }
+        }
+
+        limitIdle = still.LimitIdle;
+        areaTimeCheck.SetTime(still.CheckTime);
     }
 
     /// <summary>Whether <paramref name="zone"/>'s action is armed.</summary>
@@ -337,6 +381,7 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
         base.OnCloned(map);
         areaTimeCheck = new BaseTimeCheck(DefaultCheckTime);
         stands = new List<Stand>();
+        layer = 0;
         state = PlayerState.Idle;
         moveDir = Vector3.Zero;
         isShowBurgerTip = false;
@@ -370,5 +415,5 @@ public sealed class PlayerMoveProxy : BaseTakeProxy
         Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, facing, turnSpeed * deltaTime);
     }
 
-    private readonly record struct Stand(object? Zone, Action Action, float CheckTime, bool LimitIdle);
+    private readonly record struct Stand(object? Zone, Action Action, float CheckTime, bool LimitIdle, int Layer);
 }

@@ -50,7 +50,7 @@ public sealed partial class AreaView
             return;
         }
 
-        trashPlayer?.LeaveArea(TrashKey);
+        body.GameObject.GetComponent<PlayerMoveProxy>()?.LeaveArea(TrashKey);
         trashPlayer = null;
         WorldCtrl.Instance.SaveDate();
     }

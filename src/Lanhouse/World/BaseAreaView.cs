@@ -64,7 +64,7 @@ public abstract class BaseAreaView : Component
             return;
         }
 
-        curPlayer?.LeaveArea(PadKey);
+        _go.GameObject.GetComponent<PlayerMoveProxy>()?.LeaveArea(PadKey);
         curPlayer = null;
         WorldCtrl.Instance.SaveDate();
     }

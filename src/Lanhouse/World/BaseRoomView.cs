@@ -49,6 +49,8 @@ public abstract class BaseRoomView : Component
     /// <summary>The player standing in one of the room's shelves.</summary>
     public PlayerMoveProxy? curPlayer { get; protected set; }
 
+    private List<AreaTriggerProxy> shelves = new();
+
     /// <summary>The player who last entered the door zone.</summary>
     public PlayerMoveProxy? insidePlayer { get; private set; }
 
@@ -99,8 +101,25 @@ public abstract class BaseRoomView : Component
         }
 
         // The payload is the shelf's own, the same box at every event: it tells the shelves apart.
-        curPlayer?.LeaveArea(obj);
-        curPlayer = null;
+        _go.GameObject.GetComponent<PlayerMoveProxy>()?.LeaveArea(obj);
+        if (curPlayer is not { } player || !StandsOnAShelf(player))
+        {
+            curPlayer = null;
+        }
+    }
+
+    // Shelves side by side overlap: off one, the player may still be on the next, which hands out to it.
+    private bool StandsOnAShelf(PlayerMoveProxy player)
+    {
+        foreach (var shelf in shelves)
+        {
+            if (shelf.obj is { } key && player.IsStandingIn(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public virtual void Recycle() => curPlayer = null;
@@ -212,6 +231,11 @@ public abstract class BaseRoomView : Component
 
         var zone = shelf.GameObject.GetOrAddComponent<AreaTriggerProxy>();
         zone.Init(TriggerEvent, kind);
+        if (!shelves.Contains(zone))
+        {
+            shelves.Add(zone);
+        }
+
         if (zone.tips is { } tip)
         {
             canvasList.Add(tip);
@@ -241,6 +265,7 @@ public abstract class BaseRoomView : Component
         isBuilt = false;
         canvasList = new List<Transform>();
         parentTrList = new List<Transform>();
+        shelves = new List<AreaTriggerProxy>();
         doorTrigger = null;
         curPlayer = null;
         insidePlayer = null;

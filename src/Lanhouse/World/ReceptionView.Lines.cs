@@ -137,7 +137,7 @@ public sealed partial class ReceptionView
         }
 
         // The bar keeps its progress: coming back carries on.
-        receptionPlayer?.LeaveArea(DeskKey);
+        _go.GameObject.GetComponent<PlayerMoveProxy>()?.LeaveArea(DeskKey);
         camera?.SetOffset(false, null, null, Vector3.Zero);
         receptionPlayer = null;
     }

@@ -88,7 +88,7 @@ public sealed partial class ReceptionView
             return;
         }
 
-        collectPlayer?.LeaveArea(PileKey);
+        _go.GameObject.GetComponent<PlayerMoveProxy>()?.LeaveArea(PileKey);
         collectPlayer = null;
     }
 

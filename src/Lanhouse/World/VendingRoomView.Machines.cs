@@ -149,9 +149,9 @@ public sealed partial class VendingRoomView
         }
 
         // Leaving a machine after already stepping on the next one keeps the next one's check.
+        body.GameObject.GetComponent<PlayerMoveProxy>()?.LeaveArea(machine);
         if (ReferenceEquals(playerMachine, machine))
         {
-            curPlayer?.LeaveArea(machine);
             curPlayer = null;
             playerMachine = null;
         }

@@ -37,7 +37,7 @@ public sealed partial class VendingRoomView
             }
             else
             {
-                curPlayer?.LeaveArea(PadKey);
+                _go.GameObject.GetComponent<PlayerMoveProxy>()?.LeaveArea(PadKey);
                 curPlayer = null;
                 WorldCtrl.Instance.SaveDate();
             }

@@ -75,6 +75,38 @@ public sealed class PlayerZoneTests : IDisposable
         Assert.All(frames, frame => Assert.Equal(["first", "second"], frame.Select(tick => tick.Zone)));
     }
 
+    /// <summary>
+    /// Two zones stood in at once, the second replacing the first's action as zones of that kind do: only the
+    /// second runs; stepping off either leaves the other's action going (the first's again at once), and stepping
+    /// off both leaves nothing armed.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Of_two_overlapping_zones_the_one_still_stood_in_keeps_its_action(bool leaveSecondFirst)
+    {
+        var (first, second) = (new object(), new object());
+        var fired = new List<object>();
+        Player.AreaCheck(() => fired.Add(first), 0.5f, true, false, first);
+        game.Runner.Step();
+        Player.AreaCheck(() => fired.Add(second), 0.5f, true, false, second);
+        game.Runner.RunSeconds(1.1);
+        Assert.Equal([first, second, second, second], fired);
+
+        fired.Clear();
+        var (left, still) = leaveSecondFirst ? (second, first) : (first, second);
+        Player.LeaveArea(left);
+        game.Runner.Step();
+        game.Runner.RunSeconds(0.6);
+        Assert.Equal(leaveSecondFirst ? [first, first] : [second], fired);
+
+        Player.LeaveArea(still);
+        fired.Clear();
+        game.Runner.RunSeconds(1);
+        Assert.Empty(fired);
+        Assert.Equal(0, Player.areaTimeCheck.ActionCount);
+    }
+
     [Fact]
     public void A_payment_takes_at_most_the_cash_held_at_once_and_lands_half_a_second_later()
     {
