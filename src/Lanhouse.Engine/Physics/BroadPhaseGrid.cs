@@ -27,6 +27,7 @@ internal sealed class BroadPhaseGrid
     private GridEntry[] looseStatics = [];
     private int[] movingHead = [];
     private int[] movingStamp = [];
+    private uint[] movingLayers = [];
     private GridEntry[] movingEntries = new GridEntry[64];
     private int movingCount;
     private int stamp;
@@ -67,6 +68,9 @@ internal sealed class BroadPhaseGrid
 
     /// <summary>The first moving entry chained into <paramref name="cell"/> this step, or -1.</summary>
     public int FirstMovingIn(int cell) => movingStamp[cell] == stamp ? movingHead[cell] : -1;
+
+    /// <summary>The layer bits of the moving entries chained into <paramref name="cell"/> this step (0 for none).</summary>
+    public uint MovingLayersIn(int cell) => movingStamp[cell] == stamp ? movingLayers[cell] : 0u;
 
     public bool Covers(in CellRange range) =>
         !range.Loose && range.MinX >= originX && range.MinZ >= originZ && range.MaxX < originX + width && range.MaxZ < originZ + depth;
@@ -130,8 +134,10 @@ internal sealed class BroadPhaseGrid
                 entry.Bounds = collider.CachedBounds;
                 entry.Collider = collider;
                 entry.IsTrigger = true;
+                entry.LayerBit = 1u << collider.GameObject.Layer;
                 entry.Index = collider.DynamicIndex;
                 entry.Next = movingStamp[cell] == stamp ? movingHead[cell] : -1;
+                movingLayers[cell] = (movingStamp[cell] == stamp ? movingLayers[cell] : 0u) | entry.LayerBit;
                 movingHead[cell] = movingCount;
                 movingStamp[cell] = stamp;
                 movingCount++;
@@ -239,6 +245,7 @@ internal sealed class BroadPhaseGrid
         depth = newDepth;
         movingHead = new int[width * depth];
         movingStamp = new int[width * depth];
+        movingLayers = new uint[width * depth];
         Array.Fill(movingStamp, -1);
         return true;
     }

@@ -31,6 +31,14 @@ public abstract class Collider : Component, ITransformWatcher
     internal List<Collider>? OverlapsBefore;
     internal bool QueuedForSync;
 
+    // What the last overlap search of this moving collider saw: its shape, the layout of the statics and the layer
+    // rules then, and the search it was. A collider still in all of them meets the same statics as then.
+    internal int ShapeVersion;
+    internal int SearchedShape = -1;
+    internal int SearchedStatics = -1;
+    internal int SearchedLayers = -1;
+    internal int SearchedStep = int.MinValue;
+
     public bool IsTrigger
     {
         get => isTrigger;
@@ -88,6 +96,7 @@ public abstract class Collider : Component, ITransformWatcher
 
         shape = PlaceInWorld();
         bounds = shape.ComputeBounds();
+        ShapeVersion++;
         shapeTransformVersion = transformVersion;
         shapeSettingsVersion = settingsVersion;
         return true;
@@ -142,6 +151,7 @@ public abstract class Collider : Component, ITransformWatcher
         OverlapsNow = null;
         OverlapsBefore = null;
         QueuedForSync = false;
+        SearchedStep = int.MinValue;
         shapeTransformVersion = -1;
         shapeSettingsVersion = -1;
     }

@@ -12,4 +12,7 @@ internal struct GridEntry
 
     /// <summary>The next moving entry in the same cell, or -1 (moving entries only).</summary>
     public int Next;
+
+    /// <summary>The bit of the collider's layer as of this step (moving entries only), so a heap of colliders whose layers ignore each other is passed over without reading their bounds.</summary>
+    public uint LayerBit;
 }

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     {
         var looseStatics = grid.LooseStatics;
         var moving = grid.MovingEntries;
+        searchStep++;
         for (var i = 0; i < dynamics.Count; i++)
         {
             var mover = dynamics[i];
@@ -23,12 +24,33 @@ public sealed partial class PhysicsWorld
 
             var bounds = mover.CachedBounds;
             var isTrigger = mover.IsTrigger;
+            var collidesWith = layerCollisions[mover.GameObject.Layer];
+
+            // A collider at rest since the last step, with the statics and the layer rules as they were, meets the
+            // statics it met then: a heap of money lying on the floor costs no shape tests against it.
+            var still = mover.SearchedStep == searchStep - 1 && mover.SearchedShape == mover.ShapeVersion
+                && mover.SearchedStatics == staticsVersion && mover.SearchedLayers == layersVersion;
+            mover.SearchedStep = searchStep;
+            mover.SearchedShape = mover.ShapeVersion;
+            mover.SearchedStatics = staticsVersion;
+            mover.SearchedLayers = layersVersion;
+            if (still && mover.OverlapsBefore is { } before)
+            {
+                for (var j = 0; j < before.Count; j++)
+                {
+                    if (before[j].Body is null)
+                    {
+                        tracker.Report(mover, before[j]);
+                    }
+                }
+            }
+
             for (var z = range.MinZ; z <= range.MaxZ; z++)
             {
                 for (var x = range.MinX; x <= range.MaxX; x++)
                 {
                     var cell = grid.CellIndex(x, z);
-                    foreach (ref readonly var entry in grid.StaticsIn(cell))
+                    foreach (ref readonly var entry in still ? default : grid.StaticsIn(cell))
                     {
                         if ((isTrigger || entry.IsTrigger) && entry.Bounds.Overlaps(bounds) && OwnsPair(bounds, entry.Bounds, x, z))
                         {
@@ -36,10 +58,12 @@ public sealed partial class PhysicsWorld
                         }
                     }
 
-                    for (var next = grid.FirstMovingIn(cell); next >= 0; next = moving[next].Next)
+                    // A cell holding only colliders whose layers this one ignores (a heap of money) is passed over whole.
+                    var next = (grid.MovingLayersIn(cell) & collidesWith) != 0 ? grid.FirstMovingIn(cell) : -1;
+                    for (; next >= 0; next = moving[next].Next)
                     {
                         ref readonly var entry = ref moving[next];
-                        if (entry.Index != i && (!isTrigger || entry.Index > i) && entry.Bounds.Overlaps(bounds) && OwnsPair(bounds, entry.Bounds, x, z))
+                        if ((collidesWith & entry.LayerBit) != 0 && entry.Index != i && (!isTrigger || entry.Index > i) && entry.Bounds.Overlaps(bounds) && OwnsPair(bounds, entry.Bounds, x, z))
                         {
                             TryReport(mover, entry.Collider);
                         }
@@ -47,7 +71,7 @@ public sealed partial class PhysicsWorld
                 }
             }
 
-            foreach (ref readonly var entry in looseStatics)
+            foreach (ref readonly var entry in still ? default : looseStatics)
             {
                 if ((isTrigger || entry.IsTrigger) && entry.Bounds.Overlaps(bounds))
                 {

@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld
     private readonly BroadPhaseGrid grid = new();
     private readonly TriggerTracker tracker;
     private readonly uint[] layerCollisions = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
+    private int staticsVersion;
+    private int layersVersion;
+    private int searchStep;
     private ColliderRecord[] records = new ColliderRecord[64];
     private int recordCount;
     private int nextColliderId;
@@ -56,6 +59,7 @@ public sealed partial class PhysicsWorld
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
+        layersVersion++;
         CheckLayer(layerA);
         CheckLayer(layerB);
         if (ignore)
@@ -144,6 +148,9 @@ public sealed partial class PhysicsWorld
         collider.Slot = -1;
         collider.DynamicIndex = -1;
     }
+
+    /// <summary>A collider's object moved to another layer: resting colliders search their overlaps afresh.</summary>
+    internal void NoteLayersChanged() => layersVersion++;
 
     /// <summary>A collider's settings changed, or the bodies around it did: look at it again on the next sync.</summary>
     internal void MarkChanged(Collider collider)
@@ -306,6 +313,7 @@ public sealed partial class PhysicsWorld
 
     private void RebuildStatics()
     {
+        staticsVersion++;
         statics.Clear();
         for (var i = 0; i < recordCount; i++)
         {

@@ -75,6 +75,11 @@ public sealed class GameObject
                     {
                         Runtime.Rendering.Refile(shape);
                     }
+                    else if (components[i] is Physics.Collider)
+                    {
+                        // Which pairs may report depends on the layers: the overlaps are searched afresh.
+                        Runtime.Physics.NoteLayersChanged();
+                    }
                 }
             }
         }

@@ -232,6 +232,62 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_body_resting_in_a_zone_stays_in_it_and_hears_the_leave_when_the_zone_moves_off_or_their_layers_stop_meeting_either_way()
+    {
+        var (zone, _, zoneLog) = scene.Zone("Pad", Vector3.Zero);
+        zone.Layer = 9;
+        var (body, _, bodyLog) = scene.Character("Hero", Vector3.Zero);
+        body.Layer = 3;
+        scene.World.IgnoreLayerCollision(9, 5);
+
+        scene.Runner.RunFrames(30);
+        Assert.Equal(new[] { "In:Pad:Untagged" }, bodyLog.Events);
+
+        zone.Transform.Position = new Vector3(10f, 0f, 0f);
+        scene.Runner.RunFrames(2);
+        zone.Transform.Position = Vector3.Zero;
+        scene.Runner.RunFrames(2);
+        scene.World.IgnoreLayerCollision(9, 3);
+        scene.Runner.RunFrames(2);
+        scene.World.IgnoreLayerCollision(9, 3, ignore: false);
+        scene.Runner.RunFrames(2);
+        body.Layer = 5;
+        scene.Runner.RunFrames(2);
+
+        Assert.Equal(new[] { "In:Hero:Player", "Out:Hero:Player", "In:Hero:Player", "Out:Hero:Player", "In:Hero:Player", "Out:Hero:Player" }, zoneLog.Events);
+        body.Layer = 3;
+        scene.Runner.RunFrames(2);
+        Assert.True(scene.World.IsOverlapping(zone.GetComponent<Collider>()!, body.GetComponent<Collider>()!));
+    }
+
+    [Fact]
+    public void A_heap_of_moving_triggers_whose_layer_ignores_itself_still_meets_a_moving_trigger_of_another_layer_in_its_midst()
+    {
+        scene.World.IgnoreLayerCollision(9, 9);
+        for (var i = 0; i < 6; i++)
+        {
+            var stack = new GameObject("Stack", scene.Runtime) { Layer = 9 };
+            stack.Transform.Position = new Vector3(0.05f * i, 0f, 0f);
+            stack.AddComponent<Rigidbody>().IsKinematic = true;
+            stack.AddComponent<BoxCollider>().IsTrigger = true;
+        }
+
+        var probe = new GameObject("Probe", scene.Runtime) { Layer = 4 };
+        probe.Transform.Position = new Vector3(5f, 0f, 0f);
+        probe.AddComponent<Rigidbody>().IsKinematic = true;
+        probe.AddComponent<BoxCollider>().IsTrigger = true;
+        var probeLog = probe.AddComponent<TriggerLog>();
+        scene.Runner.RunFrames(3);
+        Assert.Equal(0, scene.World.OverlapCount);
+
+        probe.Transform.Position = Vector3.Zero;
+        scene.Runner.RunFrames(3);
+
+        Assert.Equal(6, probeLog.Events.Count(e => e.StartsWith("In:Stack", StringComparison.Ordinal)));
+        Assert.Equal(6, scene.World.OverlapCount);
+    }
+
+    [Fact]
     public void A_copy_of_a_live_zone_reports_on_its_own()
     {
         var (zone, _, _) = scene.Zone("Pad", Vector3.Zero);
