@@ -4,8 +4,8 @@ using System.Runtime.CompilerServices;
 namespace Lanhouse.Desktop.Hosting;
 
 /// <summary>
-/// Compiles the host's drawing and frame code ahead of the first frame, on a spare core while the window opens, so
-/// the first frame does not wait for the JIT. Purely an optimisation: a method that cannot be prepared is skipped.
+/// Compiles the host's drawing and frame code and the engine's ahead of their first use, on a spare core while the
+/// window opens and the loading screen shows, so those frames do not wait for the JIT. Purely an optimisation: a method that cannot be prepared is skipped.
 /// Meant for assemblies whose static initialisers are pure (the JIT may run them while compiling).
 /// </summary>
 public static class JitWarmup

@@ -48,8 +48,10 @@ public sealed class WindowHost
             buildScene(made);
             return made;
         });
-        // Only the host's own code: compiling may run type initialisers early, and the game's are its own business.
-        _ = JitWarmup.Start(typeof(WindowHost).Assembly);
+        // The host's code and the engine's (scenes, UI, tweens, storage: about a third of what the first frame and the
+        // first frame of play would compile), whose type initialisers are pure; compiling may run them early. The
+        // game's own initialisers are its business, so its code is compiled as it runs.
+        _ = JitWarmup.Start(typeof(WindowHost).Assembly, typeof(Runtime).Assembly);
         try
         {
             return OpenAndLoop(building, cuttingFont, error);
