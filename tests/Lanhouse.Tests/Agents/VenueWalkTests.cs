@@ -34,4 +34,28 @@ public sealed class VenueWalkTests : IDisposable
         Assert.True(player.Transform.Position.X > start.X + 1f, $"from {start} to {player.Transform.Position}");
         Assert.DoesNotContain(game.Log.Lines, line => line.Message.Contains("Player/Player", StringComparison.Ordinal));
     }
+
+    /// <summary>On a new game room 1 is bought and rooms 2 and 3 are for rent, with tape across their doors.</summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    public void The_player_walks_into_a_bought_room_but_not_through_the_tape_of_one_for_rent(int roomId, bool walksIn)
+    {
+        Assert.True(game.Runner.RunUntil(() => GameStateMgr.Instance.curState == GameState.Battle, 1000));
+        var room = Lanhouse.World.WorldCtrl.Instance.curWorldView!.AreaViewDic[1].HouseViewDic[roomId].Transform;
+        var player = PlayerMgr.Instance.moveProxy!;
+        // In the corridor, a step in front of the door, pushing straight in for two seconds.
+        player.PointUp();
+        player.Transform.Position = room.TransformPoint(new Vector3(-1f, 0f, 0f));
+        game.Runner.Step();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            player.Move(room.TransformDirection(Vector3.UnitX));
+            game.Runner.Step();
+        }
+
+        var reached = room.InverseTransformPoint(player.Transform.Position);
+        Assert.True(walksIn ? reached.X > 2f : reached.X < 0f, $"room {roomId}: the player got to {reached} of the room");
+    }
 }

@@ -82,20 +82,29 @@ public sealed class VenueNavigationTests
 
     [Theory]
     [MemberData(nameof(WorldIds))]
-    public void On_a_new_game_the_closed_areas_and_the_wings_are_out_of_reach(int worldId)
+    public void On_a_new_game_the_closed_areas_the_wings_and_the_rooms_for_rent_are_out_of_reach(int worldId)
     {
         var (runtime, world) = Place(worldId);
         var areas = Areas(world).ToList();
-        // Area 1 is open; area 2 is offered but closed; the rest are not offered yet.
+        // Area 1 is open with its first room bought; area 2 is offered but closed; the rest are not offered yet.
         areas[1].Find("Root/Unlock")!.GameObject.SetActive(false);
         foreach (var area in areas.Skip(2))
         {
             area.GameObject.SetActive(false);
         }
 
+        var rooms = Rooms(areas[0]).ToList();
+        rooms[0].Find("Root/Level/Level0")!.GameObject.SetActive(false);
+        rooms[0].Find("Root/Level/Level1")!.GameObject.SetActive(true);
         var door = world.Find("ReceptionArea/Root/SpawnPos")!.Position;
 
-        Assert.Equal(NavPathStatus.Complete, Route(runtime, door, Rooms(areas[0]).Last().Find("Root/Level/Level1/computer")!.Position));
+        Assert.Equal(NavPathStatus.Complete, Route(runtime, door, rooms[0].Find("Root/Level/Level1/computer")!.Position));
+        // A room still for rent has tape across its door: its pad outside is in reach, its floor is not.
+        Assert.All(rooms.Skip(1), room =>
+        {
+            Assert.Equal(NavPathStatus.Complete, Route(runtime, door, room.Find("Root/UpgradeArea")!.Position));
+            Assert.NotEqual(NavPathStatus.Complete, Route(runtime, door, room.Find("Root/Level/Level1/computer")!.Position));
+        });
         Assert.Equal(NavPathStatus.Complete, Route(runtime, door, areas[1].Find("Root/UpgradeArea")!.Position));
         Assert.NotEqual(NavPathStatus.Complete, Route(runtime, door, areas[1].Position + new Vector3(0, 0, 3)));
         Assert.NotEqual(NavPathStatus.Complete, Route(runtime, door, new Vector3(-14, 0, 0)));
