@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lanhouse.Desktop.Rendering;
 using Lanhouse.Platform.UI;
 using Raylib_cs;
@@ -39,7 +40,8 @@ public sealed class UiRenderer
         }
     }
 
-    public void Draw(UiDrawList list)
+    /// <summary>Draws the list; <paramref name="seconds"/> (the run's unscaled time) turns spinning pictures.</summary>
+    public void Draw(UiDrawList list, float seconds = 0f)
     {
         var drawn = 0;
         seen.Clear();
@@ -58,7 +60,7 @@ public sealed class UiRenderer
                     DrawImage(item, image);
                     break;
                 case UiDrawKind.Sprite:
-                    DrawTextured(item, item.LocalRect, ImageFillMethod.None, 1f, 0, true);
+                    DrawTextured(item, Spun(item, seconds), ImageFillMethod.None, 1f, 0, true);
                     break;
                 case UiDrawKind.Text when item.Text is { } text:
                     DrawText(item, text);
@@ -120,6 +122,20 @@ public sealed class UiRenderer
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // A spinning sprite narrows about its middle; a crowd of them keeps out of step.
+    private static Rect Spun(in UiDrawItem item, float seconds)
+    {
+        var rect = item.LocalRect;
+        if (item.SpriteRenderer is not { Spin: > 0f } renderer)
+        {
+            return rect;
+        }
+
+        var phase = (RuntimeHelpers.GetHashCode(renderer) & 1023) / 1024f;
+        var width = rect.Width * SpriteSpin.WidthShare(renderer.Spin, seconds, phase);
+        return new Rect(rect.X + (rect.Width - width) / 2, rect.Y, width, rect.Height);
     }
 
     private static void Corner(Rect rect, Matrix3x2 toScreen, Vector2 unit)

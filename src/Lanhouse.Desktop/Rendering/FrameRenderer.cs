@@ -77,7 +77,7 @@ public sealed class FrameRenderer : IDisposable
         gatherer.Gather(runtime, SceneRenderer.AlsoGatheredLayers);
         scene.Draw(gatherer, screenSize, drawWorldSprites);
         LastSceneDoneTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
-        ui.Draw(runtime.Ui.DrawList);
+        ui.Draw(runtime.Ui.DrawList, (float)runtime.Time.UnscaledTimeSinceStart);
         preparedFor = null;
     }
 

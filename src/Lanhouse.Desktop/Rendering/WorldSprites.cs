@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lanhouse.Desktop.Interface;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Rendering;
@@ -64,13 +65,14 @@ public sealed class WorldSprites : IDisposable
         visible.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         var cameraRight = camera.Transform.Right;
         var cameraUp = camera.Transform.Up;
+        var seconds = (float)runtime.Time.UnscaledTimeSinceStart;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         foreach (var (renderer, _) in visible)
         {
-            DrawSprite(renderer, cameraRight, cameraUp);
+            DrawSprite(renderer, cameraRight, cameraUp, seconds);
         }
 
         var particles = DrawParticles(runtime, view, camera, cameraRight, cameraUp, particle.Id);
@@ -80,11 +82,16 @@ public sealed class WorldSprites : IDisposable
         LastDrawn = visible.Count + particles;
     }
 
-    private void DrawSprite(SpriteRenderer renderer, Vector3 cameraRight, Vector3 cameraUp)
+    private void DrawSprite(SpriteRenderer renderer, Vector3 cameraRight, Vector3 cameraUp, float seconds)
     {
         var transform = renderer.Transform;
         var scale = transform.LossyScale;
         var halfWidth = renderer.Size.X * scale.X / 2;
+        if (renderer.Spin > 0f)
+        {
+            halfWidth *= SpriteSpin.WidthShare(renderer.Spin, seconds, (RuntimeHelpers.GetHashCode(renderer) & 1023) / 1024f);
+        }
+
         var halfHeight = renderer.Size.Y * scale.Y / 2;
         var right = renderer.Billboard ? cameraRight : transform.Right;
         var up = renderer.Billboard ? cameraUp : transform.Up;

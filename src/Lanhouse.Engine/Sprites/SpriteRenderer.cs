@@ -40,6 +40,9 @@ public sealed class SpriteRenderer : Component
 
     public bool FlipX { get; set; }
 
+    /// <summary>Turns a second the picture spins about its upright middle, as a tossed coin does (0: it keeps still).</summary>
+    public float Spin { get; set; }
+
     /// <summary>In the world, turn to face the camera (false: lie in the object's XY plane).</summary>
     public bool Billboard { get; set; } = true;
 
