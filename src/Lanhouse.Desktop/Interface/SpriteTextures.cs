@@ -14,6 +14,10 @@ public sealed class SpriteTextures : IDisposable
 {
     public const float Oversample = 2f;
     private const int RoundSegments = 48;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     private readonly ConditionalWeakTable<Sprite, Holder> cache = new();
     private readonly List<Texture2D> owned = new();
@@ -71,10 +75,16 @@ public sealed class SpriteTextures : IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 0));
         Rlgl.DisableBackfaceCulling();
+        // A see-through shape adds its cover to what is painted below it (the usual blending would square its alpha
+        // and punch see-through holes into opaque shapes under it).
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         foreach (var shape in sprite.Shapes)
         {
             PaintShape(shape);
         }
+
+        Raylib.EndBlendMode();
 
         // Shapes come wound either way; culling stays off until the batch holding them is drawn.
         Raylib.EndTextureMode();

@@ -116,6 +116,7 @@ public abstract class BaseAreaView : Component
         }
 
         CurCash += add;
+        PadGlow.Light(upgradeProxy?.Transform);
         PlayerMgr.Instance.GetObject(add, UnLockType.Gold, coinTarget, () =>
         {
             if (record.AddCash(add))

@@ -1,5 +1,6 @@
 using Lanhouse.Agents;
 using Lanhouse.Economy;
+using Lanhouse.Effects;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Tables;
 using Lanhouse.UI;
@@ -68,6 +69,7 @@ public sealed partial class VendingRoomView
         }
 
         CurCash += add;
+        PadGlow.Light(upgradeProxy?.Transform);
         PlayerMgr.Instance.GetObject(add, UnLockType.Gold, coinTarget, () =>
         {
             if (record.AddVendingCash(add) && curPlayer is not null)
