@@ -20,6 +20,12 @@ public sealed class UiRenderer
     private readonly Dictionary<Text, CachedText> texts = new();
     private readonly HashSet<Text> seen = new();
 
+    // An outline reaches out this share of the font size, in eight directions.
+    private const float OutlineShare = 0.06f;
+
+    private static readonly Vector2[] OutlineOffsets =
+        [new(1, 0), new(-1, 0), new(0, 1), new(0, -1), new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f)];
+
     public UiRenderer(SpriteTextures sprites, FontLibrary fonts)
     {
         this.sprites = sprites;
@@ -86,7 +92,44 @@ public sealed class UiRenderer
             rect = FitAspect(rect, sprite.Size.X / sprite.Size.Y);
         }
 
+        if (image.Sliced && image.FillMethod == ImageFillMethod.None && item.Sprite is { Border.IsEmpty: false } sliced)
+        {
+            DrawSliced(item, NineSlice.Of(rect, sliced));
+            return;
+        }
+
         DrawTextured(item, rect, image.FillMethod, image.FillAmount, image.FillOrigin, image.FillClockwise);
+    }
+
+    private void DrawSliced(in UiDrawItem item, in NineSlice grid)
+    {
+        var textureId = item.Sprite is { } sprite && sprites.TryGet(sprite, out var texture) ? texture.Id : Rlgl.GetTextureIdDefault();
+        var color = ColorConvert.ToRaylib(item.Color);
+        var toScreen = item.LocalToScreen;
+        Rlgl.CheckRenderBatchLimit(9 * 4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                SlicedCorner(grid, toScreen, column, row);
+                SlicedCorner(grid, toScreen, column + 1, row);
+                SlicedCorner(grid, toScreen, column + 1, row + 1);
+                SlicedCorner(grid, toScreen, column, row + 1);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void SlicedCorner(in NineSlice grid, Matrix3x2 toScreen, int column, int row)
+    {
+        var screen = Vector2.Transform(new Vector2(grid.X(column), grid.Y(row)), toScreen);
+        Rlgl.TexCoord2f(grid.U(column), grid.V(row));
+        Rlgl.Vertex2f(screen.X, screen.Y);
     }
 
     private void DrawTextured(in UiDrawItem item, Rect rect, ImageFillMethod method, float amount, int origin, bool clockwise)
@@ -161,6 +204,7 @@ public sealed class UiRenderer
         var placement = item.Placement;
         var pixelsPerUnit = item.PixelsPerUnit;
         var color = ColorConvert.ToRaylib(item.Color);
+        var outline = text.Outline.A > 0.001f ? ColorConvert.ToRaylib(text.Outline with { A = text.Outline.A * item.Color.A }) : (Raylib_cs.Color?)null;
         foreach (var piece in cached.Pieces)
         {
             var size = piece.FontSize * pixelsPerUnit;
@@ -170,6 +214,16 @@ public sealed class UiRenderer
             }
 
             var screen = Vector2.Transform(piece.Position, item.LocalToScreen);
+            if (outline is { } rim)
+            {
+                // The letters drawn a little off to each side first, in the rim's colour, make the rim.
+                var reach = MathF.Max(1f, size * OutlineShare);
+                foreach (var offset in OutlineOffsets)
+                {
+                    Raylib.DrawTextPro(fonts.Font, piece.Text, screen + offset * reach, Vector2.Zero, placement.RotationDegrees, size, fonts.Spacing(size), rim);
+                }
+            }
+
             Raylib.DrawTextPro(fonts.Font, piece.Text, screen, Vector2.Zero, placement.RotationDegrees, size, fonts.Spacing(size), color);
         }
     }

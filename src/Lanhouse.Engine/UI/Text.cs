@@ -39,6 +39,9 @@ public sealed class Text : Graphic
 
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
+    /// <summary>A dark rim drawn round each letter so the text reads over any background (fully see-through: none).</summary>
+    public Color Outline { get; set; } = new(0f, 0f, 0f, 0f);
+
     /// <summary>The text split by size; parsed again only after a change.</summary>
     [JsonIgnore]
     public IReadOnlyList<TextRun> Runs

@@ -10,7 +10,8 @@ namespace Lanhouse.Tests.Desktop;
 
 /// <summary>
 /// The HUD in real windows of any shape: the cash and star panels sit in their top corners at the size the 540x960
-/// portrait gives them when the window is that high (not stretched with a wide window), and the joystick keeps its
+/// portrait gives them when the window is that high (not stretched with a wide window), with their icons and round
+/// corners, and the joystick keeps its
 /// share of the shorter side, on screen and below the player. Where each panel is comes from the same game run
 /// headless at the same screen size; the screenshots show that it is drawn there.
 /// </summary>
@@ -51,6 +52,15 @@ public sealed class WindowShapeTests(WindowShapeShots shots) : IClassFixture<Win
         var star = new Vector2(starRect.Center.X, starRect.Y + starRect.Height * 0.25f);
         Assert.True(shot.ShareAround(star, 1, IsStarYellow) > 0.5, $"no star at {star}: {shot.PixelAt((int)star.X, (int)star.Y)}");
 
+        // The panels keep round corners of their own size on any shape: beside the corner the panel's dark shows,
+        // in the very corner what lies behind it.
+        foreach (var panel in new[] { cash, stars })
+        {
+            var corner = shot.PixelAt((int)(panel.X + 7 * unit), (int)(panel.Y + 5 * unit));
+            var edge = shot.PixelAt((int)(panel.X + 28 * unit), (int)(panel.Y + 7 * unit));
+            Assert.True(Brightness(edge) + 20 < Brightness(corner), $"panel {panel}: corner {corner}, beside it {edge}");
+        }
+
         // The joystick is meant to be seen under a dragging finger (at home it is only a faint hint): pressed on
         // its home and dragged right by half its reach, its knob is drawn there, whiter than the floor beside it.
         var press = ring.Center;
@@ -85,6 +95,8 @@ public sealed class WindowShapeTests(WindowShapeShots shots) : IClassFixture<Win
     }
 
     private static Vector2 CentreOf(Game game, string path) => game.Screen.CentreOf("BattleWindow/" + path);
+
+    private static int Brightness(Color c) => (c.R + c.G + c.B) / 3;
 
     private static bool IsGreen(Color c) => c.G > c.R + 40 && c.G > c.B + 20;
 
