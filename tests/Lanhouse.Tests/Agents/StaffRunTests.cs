@@ -76,7 +76,7 @@ public sealed class StaffRunTests(ITestOutputHelper output)
         private readonly IReadOnlyList<HRAIProxy> workers;
         private readonly List<CleanProxy> cleaners;
         private readonly List<HouseView> rooms;
-        private readonly Dictionary<object, (Vector3 At, double Still)> stillness = new();
+        private readonly Dictionary<object, (Vector3 At, double Still, string Name)> stillness = new();
         private readonly Dictionary<HRAIProxy, int> carried = new();
         private readonly Dictionary<HouseView, int> dirt = new();
 
@@ -129,15 +129,16 @@ public sealed class StaffRunTests(ITestOutputHelper output)
             }
         }
 
+        // A stand is named by the state it began in: the frame it ends in may already have changed the state.
         private void Time(object who, string name, Vector3 at, bool jobOpen, float seconds)
         {
-            var (last, still) = stillness.GetValueOrDefault(who, (at, 0));
+            var (last, still, standName) = stillness.GetValueOrDefault(who, (at, 0, name));
             still = jobOpen && Vector3.Distance(last, at) < StillDistance ? still + seconds : 0;
-            stillness[who] = (still > 0 ? last : at, still);
+            stillness[who] = still > 0 ? (last, still, standName) : (at, 0, name);
             if (still > LongestStill)
             {
                 LongestStill = still;
-                LongestStillWho = name;
+                LongestStillWho = standName;
             }
         }
     }
