@@ -35,49 +35,45 @@ public sealed class LitShader : IDisposable
         layout(location = 12) in vec3 instanceNormalZ;
         layout(location = 13) in vec4 instanceColor;
         layout(location = 14) in vec4 instanceGlow;
-        uniform mat4 clipToWorld;
         uniform vec3 lightTowards;
         uniform vec3 lightColor;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         uniform float seconds;
         out vec4 shadedColor;
-        out vec2 floorSpot;
-        out float onFloor;
+        out vec3 floorSpot;
         void main()
         {
             vec3 normal = normalize(mat3(instanceNormalX, instanceNormalY, instanceNormalZ) * vertexNormal);
-            vec4 clip = instanceMvp * vec4(vertexPosition, 1.0);
-            vec4 far = clipToWorld * clip;
-            vec3 world = far.xyz / far.w;
             float facing = max(dot(normal, lightTowards), 0.0);
             vec3 ambient = mix(groundColor, skyColor, normal.y * 0.5 + 0.5);
-            float up = step(0.9, normal.y);
+            // Merged still meshes (instanceGlow.z 1) are placed at the origin: their positions are world positions.
+            float stillUp = step(0.9, normal.y) * instanceGlow.z;
             vec4 albedo = instanceColor * vertexColor;
-            vec3 lit = albedo.rgb * (ambient + lightColor * facing) * (1.0 + 0.12 * up * step(1.2, world.y));
-            float ripple = 1.0 + instanceGlow.y * sin(seconds * 3.0 + dot(world, vec3(3.1, 2.3, 2.7)));
+            vec3 lit = albedo.rgb * (ambient + lightColor * facing) * (1.0 + 0.12 * stillUp * step(1.2, vertexPosition.y));
+            // The ripple runs across the shape in its own space, each shape at its own phase.
+            float ripple = 1.0 + instanceGlow.y * sin(seconds * 3.0 + dot(vertexPosition, vec3(9.0, 7.0, 5.0)) + instanceGlow.w * 6.2832);
             shadedColor = vec4(mix(lit, albedo.rgb * ripple, instanceGlow.x), albedo.a);
-            floorSpot = world.xz;
-            onFloor = up * step(world.y, 0.03);
-            gl_Position = clip;
+            // x and z in tiles; y how much darker the joints between tiles are drawn here: only on the floor.
+            floorSpot = vec3(vertexPosition.x, 0.09 * stillUp * step(vertexPosition.y, 0.03), vertexPosition.z);
+            gl_Position = instanceMvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Floor tiles one unit square: a faint checker, and darker joints between them.
+    // Floor tiles one unit square with darker joints between them: a few operations a pixel.
     private const string FragmentSource = """
         #version 330
         in vec4 shadedColor;
-        in vec2 floorSpot;
-        in float onFloor;
+        in vec3 floorSpot;
         out vec4 finalColor;
         void main()
         {
-            vec2 cell = floor(floorSpot);
-            vec2 inTile = floorSpot - cell;
-            float checker = mod(cell.x + cell.y, 2.0);
-            vec2 toEdge = min(inTile, 1.0 - inTile);
-            float joint = 1.0 - smoothstep(0.0, 0.035, min(toEdge.x, toEdge.y));
-            finalColor = vec4(shadedColor.rgb * (1.0 - onFloor * (0.035 * checker + 0.09 * joint)), shadedColor.a);
+            finalColor = shadedColor;
+            if (floorSpot.y > 0.0)
+            {
+                vec2 fromMiddle = abs(fract(floorSpot.xz) - 0.5);
+                finalColor.rgb *= 1.0 - floorSpot.y * step(0.466, max(fromMiddle.x, fromMiddle.y));
+            }
         }
         """;
 
@@ -86,7 +82,6 @@ public sealed class LitShader : IDisposable
     private readonly int skyColorLocation;
     private readonly int groundColorLocation;
     private readonly int secondsLocation;
-    private readonly int clipToWorldLocation;
 
     public LitShader()
     {
@@ -97,7 +92,6 @@ public sealed class LitShader : IDisposable
         skyColorLocation = Raylib.GetShaderLocation(Shader, "skyColor");
         groundColorLocation = Raylib.GetShaderLocation(Shader, "groundColor");
         secondsLocation = Raylib.GetShaderLocation(Shader, "seconds");
-        clipToWorldLocation = Raylib.GetShaderLocation(Shader, "clipToWorld");
     }
 
     public Shader Shader { get; }
@@ -107,10 +101,9 @@ public sealed class LitShader : IDisposable
 
     /// <summary>
     /// Makes the shader current for the frame's shapes, with the light (the direction it travels in, its colour, and
-    /// the ambient from above and from below), the view the frame is seen through (row-vector matrices, as
-    /// <see cref="ShapeInstance"/> takes them) and the time the glows ripple on.
+    /// the ambient from above and from below) and the time the glows ripple on.
     /// </summary>
-    public void Begin(in LightSetting light, in Matrix4x4 view, in Matrix4x4 projection, float seconds)
+    public void Begin(in LightSetting light, float seconds)
     {
         var towards = light.Direction.LengthSquared() > 0 ? -Vector3.Normalize(light.Direction) : Vector3.UnitY;
         Raylib.SetShaderValue(Shader, lightTowardsLocation, towards, ShaderUniformDataType.Vec3);
@@ -119,9 +112,6 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, groundColorLocation, light.Ground, ShaderUniformDataType.Vec3);
         // Wrapped where the ripple's sine repeats, so it keeps its precision in a long session.
         Raylib.SetShaderValue(Shader, secondsLocation, seconds % 2094.3951f, ShaderUniformDataType.Float);
-        var clipToWorld = Matrix4x4.Invert(view * projection, out var inverse) ? inverse : Matrix4x4.Identity;
-        // GL takes a column-vector matrix: ours transposed.
-        Raylib.SetShaderValueMatrix(Shader, clipToWorldLocation, Matrix4x4.Transpose(clipToWorld));
         Rlgl.EnableShader(Shader.Id);
     }
 

@@ -86,7 +86,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var seconds = camera.Runtime?.Time.UnscaledTimeSinceStart ?? 0;
         fade.Step(camera.CullingMask, double.IsNaN(lastSeconds) ? 0f : (float)(seconds - lastSeconds));
         lastSeconds = seconds;
-        shader.Begin(Light, view.View, view.Projection, (float)seconds);
+        shader.Begin(Light, (float)seconds);
         Rlgl.SetCullFace(0);
 
         var counts = DrawShapes(scene, view, camera, screenSize);
@@ -164,7 +164,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 ? MeshDetail.For(2 * placement.Radius * focalPixels / depth, placement.RoundWidth * focalPixels / depth)
                 : MeshDetail.High;
             var mesh = primitives.GetMesh(renderer.Shape, placement.CapsuleRatio, detail);
-            var glow = renderer.Glow > 0f ? ShapeInstance.GlowOf(renderer.Glow, renderer.Shimmer) : 0u;
+            var glow = renderer.Glow > 0f ? ShapeInstance.GlowOf(renderer.Glow, renderer.Shimmer, (RuntimeHelpers.GetHashCode(renderer) & 255) / 255f) : 0u;
             if (opaque)
             {
                 opaqueShapes.Add(mesh, placement.Model, ColorConvert.ToRaylib(renderer.Color), glow);
@@ -297,5 +297,5 @@ public sealed unsafe class SceneRenderer : IDisposable
         return pushed;
     }
 
-    private void PushMerged(GpuMesh mesh) => stream.Push(mesh, Matrix4x4.Identity, mergedColor);
+    private void PushMerged(GpuMesh mesh) => stream.Push(mesh, Matrix4x4.Identity, mergedColor, ShapeInstance.MergedGlow);
 }

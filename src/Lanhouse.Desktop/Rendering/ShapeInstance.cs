@@ -6,8 +6,8 @@ namespace Lanhouse.Desktop.Rendering;
 /// <summary>
 /// One shape as the instanced shader reads it: its model-view-projection matrix (System.Numerics rows, which GL reads
 /// as the columns of its column-vector matrix), the three columns of its normal matrix, its colour as four bytes,
-/// red first, and its glow as four bytes (how much it shines by its own colour, how strongly that light ripples,
-/// two unused). The whole matrix is made on the CPU, as raylib's own draws make it, so depth comes out the same to the
+/// red first, and its glow as four bytes: how much it shines by its own colour, how strongly that light ripples,
+/// 255 for a merged still mesh (whose positions are world positions), and the phase of its ripple. The whole matrix is made on the CPU, as raylib's own draws make it, so depth comes out the same to the
 /// last bit and surfaces close together settle their overlap as they always did on a coarse depth buffer.
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
@@ -18,9 +18,12 @@ public readonly record struct ShapeInstance(Matrix4x4 ModelViewProjection, Vecto
     public const int ColorOffset = 100;
     public const int GlowOffset = 104;
 
-    /// <summary>A glow packed as the shader reads it: <paramref name="share"/> and <paramref name="ripple"/> from 0 to 1, as the first two bytes.</summary>
-    public static uint GlowOf(float share, float ripple) =>
-        (uint)MathF.Round(Math.Clamp(share, 0f, 1f) * 255f) | ((uint)MathF.Round(Math.Clamp(ripple, 0f, 1f) * 255f) << 8);
+    /// <summary>The glow bytes of a merged still mesh: no glow, and its positions are world positions (the floor's tiles, lit wall tops).</summary>
+    public const uint MergedGlow = 255u << 16;
+
+    /// <summary>A shape's glow packed as the shader reads it; <paramref name="share"/>, <paramref name="ripple"/> and <paramref name="phase"/> from 0 to 1.</summary>
+    public static uint GlowOf(float share, float ripple, float phase = 0f) =>
+        Byte(share) | (Byte(ripple) << 8) | (Byte(phase) << 24);
 
     /// <summary>The shape placed by <paramref name="model"/> and seen through <paramref name="view"/> and <paramref name="projection"/> (row-vector matrices).</summary>
     public static ShapeInstance Of(in Matrix4x4 model, in Matrix4x4 view, in Matrix4x4 projection, Raylib_cs.Color color, uint glow = 0)
@@ -34,4 +37,6 @@ public readonly record struct ShapeInstance(Matrix4x4 ModelViewProjection, Vecto
         var sign = MathF.Sign(Vector3.Dot(x, yz));
         return new ShapeInstance(model * view * projection, yz * sign, Vector3.Cross(z, x) * sign, Vector3.Cross(x, y) * sign, color, glow);
     }
+
+    private static uint Byte(float share) => (uint)MathF.Round(Math.Clamp(share, 0f, 1f) * 255f);
 }
