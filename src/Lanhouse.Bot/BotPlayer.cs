@@ -34,6 +34,7 @@ public sealed class BotPlayer
     private const int MachinePileStacks = 8;
     private const int DeskPileStacks = 12;
     private const int ManyLooseStacks = 30;
+    private const int BigPileStacks = 40;
     private const float NearbySquared = 6f * 6f;
 
     private static readonly string[] WindowButtons = [AdvertClose, OfferBoostButton, OfferCashButton, RateNo, TipClose];
@@ -229,6 +230,18 @@ public sealed class BotPlayer
             yield return new Errand("paying for " + offer.Name, offer.Zone, 0.3f, 12, () => !StillOffered(offer) || sight.Cash < 1, 40) { Kind = "paying" };
         }
 
+        // A pile grown big is fetched before the rest waits, the fullest first: money on a pile is money not spent.
+        var deskStacks = sight.PileOnDesk ? sight.Reception!.MoneyList.Count : 0;
+        if (FullestMachine() is { } fullest && fullest.Stacks >= BigPileStacks && fullest.Stacks > deskStacks)
+        {
+            yield return CollectMachine(fullest);
+        }
+
+        if (deskStacks >= BigPileStacks && sight.PileZone is { } bigPile)
+        {
+            yield return new Errand("collecting the pile", bigPile, 0.3f, 1.5, () => !sight.PileOnDesk);
+        }
+
         // Once much money lies about, the thickest heap is fetched before the rest waits.
         if (spots.Count >= ManyLooseStacks && Thickest(spots) is { } heap)
         {
@@ -253,10 +266,9 @@ public sealed class BotPlayer
             yield return PickUp(money);
         }
 
-        if (FullestMachine() is { } pileUp)
+        if (FullestMachine() is { } pileUp && pileUp.Stacks >= MachinePileStacks)
         {
-            var view = pileUp.Machine;
-            yield return new Errand($"collecting machine {view.areaID}-{view.machineID + 1}", pileUp.Zone, 0.3f, 2.5, () => view.MoneyList.Count == 0) { Kind = "collecting a machine's pile" };
+            yield return CollectMachine(pileUp);
         }
 
         foreach (var delivery in Deliveries(forRooms: false))
@@ -438,13 +450,19 @@ public sealed class BotPlayer
         return now - seen.Since >= LeaveToStaffSeconds;
     }
 
+    private Errand CollectMachine(MachineSight machine)
+    {
+        var view = machine.Machine;
+        return new Errand($"collecting machine {view.areaID}-{view.machineID + 1}", machine.Zone, 0.3f, 2.5, () => view.MoneyList.Count == 0) { Kind = "collecting a machine's pile" };
+    }
+
     private MachineSight? FullestMachine()
     {
         sight.Machines(machines);
         MachineSight? fullest = null;
         foreach (var machine in machines)
         {
-            if (machine.Stacks >= MachinePileStacks && (fullest is not { } most || machine.Stacks > most.Stacks))
+            if (machine.Stacks > 0 && (fullest is not { } most || machine.Stacks > most.Stacks))
             {
                 fullest = machine;
             }

@@ -113,11 +113,11 @@ public static class BotReport
         page.AppendLine();
         page.AppendLine("## Memory");
         page.AppendLine();
-        page.AppendLine("| game time | peak working set (MB) | managed heap (MB) | objects in the pool | objects in the scene | loose money stacks |");
-        page.AppendLine("| ---: | ---: | ---: | ---: | ---: | ---: |");
+        page.AppendLine("| game time | peak working set (MB) | managed heap (MB) | objects in the pool | objects in the scene | loose money stacks | piled money stacks |");
+        page.AppendLine("| ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
         foreach (var mark in result.Memory)
         {
-            page.AppendLine(culture, $"| {WarningWatch.Clock(mark.GameSeconds)} | {mark.PeakWorkingSetBytes / 1048576.0:0.0} | {mark.ManagedBytes / 1048576.0:0.0} | {mark.PooledObjects} | {mark.SceneObjects} | {mark.LooseMoney} |");
+            page.AppendLine(culture, $"| {WarningWatch.Clock(mark.GameSeconds)} | {mark.PeakWorkingSetBytes / 1048576.0:0.0} | {mark.ManagedBytes / 1048576.0:0.0} | {mark.PooledObjects} | {mark.SceneObjects} | {mark.LooseMoney} | {mark.PiledMoney} |");
         }
 
         page.AppendLine();

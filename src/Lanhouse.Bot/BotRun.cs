@@ -205,6 +205,6 @@ public static class BotRun
         using var process = Process.GetCurrentProcess();
         var pooled = ObjectPool.Instance.PoolTrans?.Children.Count ?? 0;
         var objects = game.Runtime.FindObjectsOfType<Transform>(includeInactive: true).Count;
-        return new MemoryMark(now, process.PeakWorkingSet64, GC.GetTotalMemory(false), pooled, objects, loose.Count);
+        return new MemoryMark(now, process.PeakWorkingSet64, GC.GetTotalMemory(false), pooled, objects, loose.Count, bot.Sight.PiledMoney());
     }
 }

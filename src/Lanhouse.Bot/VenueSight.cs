@@ -28,6 +28,7 @@ public sealed class VenueSight(Game game)
     private readonly List<AreaTriggerProxy> zones = new();
     private readonly List<CleanAreaProxy> dirt = new();
     private readonly List<CleanAreaProxy> pieces = new();
+    private readonly List<MachineSight> machineScratch = new();
 
     public PlayerMoveProxy? Player => PlayerMgr.Instance.moveProxy;
 
@@ -134,6 +135,19 @@ public sealed class VenueSight(Game game)
 
     /// <summary>The hired workers of the staff area, who fetch burgers and cokes.</summary>
     public static int Workers => WorldCtrl.Instance.curWorldView?.foodRoomView?.hrAreaView?.aiList.Count ?? 0;
+
+    /// <summary>The money stacks piled on the desk and on every machine.</summary>
+    public int PiledMoney()
+    {
+        var piled = Reception?.MoneyList.Count ?? 0;
+        Machines(machineScratch);
+        foreach (var machine in machineScratch)
+        {
+            piled += machine.Stacks;
+        }
+
+        return piled;
+    }
 
     /// <summary>The machine has run empty and waits for a coke (one fills it).</summary>
     public static bool WantsCoke(MachineView machine)
