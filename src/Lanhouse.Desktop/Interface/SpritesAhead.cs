@@ -75,6 +75,12 @@ public sealed class SpritesAhead
         next = 0;
         foreach (var canvas in ui.Canvases)
         {
+            // Signs in the world (a pooled venue's among them) show when play reaches them, not when a window opens.
+            if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
+            {
+                continue;
+            }
+
             // Nested canvases are walked again from their own entry; painting checks for what is done already.
             canvas.GameObject.GetComponentsInChildren(includeInactive: true, images);
         }
