@@ -21,6 +21,7 @@ public sealed class VenueSight(Game game)
     public const string BurgerShelfPath = "DeviceRoom/FoodRoom/Unlock/HumbugerShelves";
     public const string CokeShelfPath = "DeviceRoom/FoodRoom/Unlock/CokeShelves";
     public const string JoystickPath = "BattleWindow/Root/Joystick";
+    public const string FlyRewardPath = "BattleWindow/" + Lanhouse.UI.BattleWindow.FlyRewardPath + "/Button";
 
     // The thousands the number table names first (K, M, B, T); world 1's prices stay below the next.
     private static readonly List<string> Suffixes = ["K", "M", "B", "T"];
@@ -29,13 +30,15 @@ public sealed class VenueSight(Game game)
     private readonly List<CleanAreaProxy> dirt = new();
     private readonly List<CleanAreaProxy> pieces = new();
     private readonly List<MachineSight> machineScratch = new();
+    private Lanhouse.Platform.Scene.GameObject? joystick;
+    private Lanhouse.Platform.Scene.GameObject? flyReward;
 
     public PlayerMoveProxy? Player => PlayerMgr.Instance.moveProxy;
 
     public Vector3 PlayerPosition => Player?.Transform.Position ?? Vector3.Zero;
 
     /// <summary>The joystick shows: the player can be steered (no camera show, no serving hold).</summary>
-    public bool CanSteer => game.Screen.IsShown(JoystickPath);
+    public bool CanSteer => Shown(ref joystick, JoystickPath);
 
     public double Cash => Lanhouse.Economy.CurrencyMgr.Instance.GetCash();
 
@@ -290,7 +293,19 @@ public sealed class VenueSight(Game game)
         return game.Runtime.Navigation.FindNearestWalkable(floor, out var nearest) ? nearest : floor;
     }
 
-    public bool FlyingRewardOut => game.Screen.IsShown("BattleWindow/" + Lanhouse.UI.BattleWindow.FlyRewardPath + "/Button");
+    public bool FlyingRewardOut => Shown(ref flyReward, FlyRewardPath);
+
+    // A widget looked up by its path once and kept while it lives (the HUD is built once a boot), so the frame-by-frame
+    // looks walk no paths.
+    private bool Shown(ref Lanhouse.Platform.Scene.GameObject? widget, string path)
+    {
+        if (widget is not { IsDestroyed: false })
+        {
+            widget = game.Screen.Find(path);
+        }
+
+        return widget is { ActiveInHierarchy: true, IsDestroyed: false };
+    }
 
     /// <summary>
     /// An amount as the game writes it ("950", "1.25K", "3M"): the number times its suffix's power of a thousand;
