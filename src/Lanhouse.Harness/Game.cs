@@ -340,7 +340,8 @@ public sealed class Game : IDisposable
         {
             foreach (var type in Enum.GetValues<SendType>())
             {
-                Send.RegisterMsg(type, args => Messages.Add((type, args)));
+                // Copies: the bus reuses the arguments of hot messages once their dispatch is over.
+                Send.RegisterMsg(type, args => Messages.Add((type, Array.ConvertAll(args, static arg => arg is double amount ? amount : arg))));
             }
         }
 

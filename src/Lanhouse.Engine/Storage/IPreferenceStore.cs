@@ -18,6 +18,12 @@ public interface IPreferenceStore
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Stores <paramref name="text"/> itself: it reads as its text (<see cref="GetString"/>, snapshots and saves), made
+    /// when it is read. Setting the same object again after its value changed costs no new text.
+    /// </summary>
+    void SetDeferredString(string key, IDeferredText text) => SetString(key, text.Text);
+
     bool HasKey(string key);
 
     void DeleteKey(string key);

@@ -37,7 +37,13 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public float GetFloat(string key, float defaultValue = 0f) => Values.TryGetValue(key, out var value) && value is float number ? number : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+    public string GetString(string key, string defaultValue = "") =>
+        Values.TryGetValue(key, out var value) ? value switch
+        {
+            string text => text,
+            IDeferredText deferred => deferred.Text,
+            _ => defaultValue,
+        } : defaultValue;
 
     public void SetInt(string key, int value)
     {
@@ -63,6 +69,12 @@ public class MemoryPreferenceStore : IPreferenceStore
         }
 
         Set(key, value);
+    }
+
+    public void SetDeferredString(string key, IDeferredText text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Set(key, text);
     }
 
     public bool HasKey(string key) => Values.ContainsKey(key);
@@ -145,7 +157,13 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public IReadOnlyDictionary<string, object> Snapshot()
     {
-        var copy = new Dictionary<string, object>(Values, StringComparer.Ordinal);
+        // Texts made when read are made here, on the thread taking the copy, so the copy holds only plain values.
+        var copy = new Dictionary<string, object>(Values.Count, StringComparer.Ordinal);
+        foreach (var (key, value) in Values)
+        {
+            copy[key] = value is IDeferredText deferred ? deferred.Text : value;
+        }
+
         SnapshotOverlay?.Invoke(copy);
         return copy;
     }

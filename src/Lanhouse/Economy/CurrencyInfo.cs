@@ -20,6 +20,9 @@ public sealed class CurrencyInfo
     public readonly int worldID;
     public readonly int maxCost;
 
+    // Kept in the store as it is and written as text only when saved: one object of this world's, reused at every change.
+    private readonly SavedCashText savedCash = new();
+
     private double m_cash;
     private int m_starCoin;
     private int curStarLv;
@@ -52,7 +55,8 @@ public sealed class CurrencyInfo
             var oldCash = m_cash;
             m_cash = Math.Round(value, MidpointRounding.ToEven);
             // The text saved is the amount held, so a restart gives back exactly this cash.
-            LocalSave.SetString(CashKey, CashText.FormatWhole(m_cash));
+            savedCash.Amount = m_cash;
+            LocalSave.SetDeferredString(CashKey, savedCash);
             Send.SendMsg(SendType.CashChange, value - oldCash, m_cash);
         }
     }

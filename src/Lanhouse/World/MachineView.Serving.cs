@@ -139,8 +139,11 @@ public sealed partial class MachineView
     {
         ArgumentNullException.ThrowIfNull(pair);
         var pile = triggerProxy.Transform;
-        foreach (var customer in pair.customerArray)
+        // By index: an enumerator of the read-only list would be made on the heap at every pair served.
+        var customers = pair.customerArray;
+        for (var c = 0; c < customers.Count; c++)
         {
+            var customer = customers[c];
             for (var i = 0; i < n; i++)
             {
                 if (NewStack(pile) is not { } money)

@@ -46,8 +46,11 @@ public sealed partial class ReceptionView
         var pool = ObjectPool.Instance;
         var pile = PileTransform;
         double gain = 0;
-        foreach (var customer in customerView.customerArray)
+        // Walked by index: an enumerator of the read-only list would be made on the heap at every pair served.
+        var customers = customerView.customerArray;
+        for (var c = 0; c < customers.Count; c++)
         {
+            var customer = customers[c];
             for (var i = 0; i < moneyNum; i++)
             {
                 var stack = pool.Get(GetMoneyProxy.Folder, GetMoneyProxy.StackName, false);

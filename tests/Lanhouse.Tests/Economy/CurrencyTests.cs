@@ -76,6 +76,19 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal(held, FirstWorld.Cash);
     }
 
+    [Fact]
+    public void Every_change_of_cash_is_saved_and_reported_with_its_own_amounts()
+    {
+        FirstWorld.Cash = 80;
+        FirstWorld.AddCash(25);
+
+        Assert.Equal("105", game.Store.GetString("1_Cash"));
+        Assert.Equal("105", game.Store.Snapshot()["1_Cash"]);
+        Assert.Equal(
+            [[30.0, 80.0], [25.0, 105.0]],
+            game.Messages.Where(message => message.Type == SendType.CashChange).Select(message => message.Args.Cast<double>().ToArray()));
+    }
+
     [Theory]
     [InlineData("lots", 50)]
     [InlineData("NaN", 0)]

@@ -134,6 +134,32 @@ public sealed class SendTests : IDisposable
     }
 
     [Fact]
+    public void Two_amounts_reach_every_handler_and_a_send_from_a_handler_leaves_them_as_they_were()
+    {
+        var seen = new List<string>();
+        Send.RegisterMsg(SendType.CashChange, objs =>
+        {
+            seen.Add($"first {objs[0]} {objs[1]}");
+            if (objs[0] is 1.0)
+            {
+                Send.SendMsg(SendType.CashChange, 3.0, 4.0);
+            }
+        });
+        Send.RegisterMsg(SendType.CashChange, objs =>
+        {
+            seen.Add($"second {objs[0]} {objs[1]}");
+
+            // A handler may write into the array; the next send is not confused by it.
+            objs[1] = "scribbled";
+        });
+
+        Send.SendMsg(SendType.CashChange, 1.0, 2.0);
+        Send.SendMsg(SendType.CashChange, 5.0, 6.0);
+
+        Assert.Equal(["first 1 2", "first 3 4", "second 3 4", "second 1 2", "first 5 6", "second 5 6"], seen);
+    }
+
+    [Fact]
     public void The_ids_keep_their_names_and_values_from_1_to_38()
     {
         string[] byValue =
@@ -157,9 +183,11 @@ public sealed class SendTests : IDisposable
         var b = Make("B");
         Send.RegisterMsg(SendType.KeyBoardAngleBetween, a.On);
         Send.RegisterMsg(SendType.KeyBoardAngleBetween, b.On);
+        Send.RegisterMsg(SendType.CashChange, a.On);
         object[] angle = [12.5f];
         Send.SendMsg(SendType.KeyBoardAngleBetween, angle);
-        calls.Capacity = 1_000;
+        Send.SendMsg(SendType.CashChange, 1.0, 2.0);
+        calls.Capacity = 2_000;
 
         var allocated = AllocationMeter.LeastOf(3, () =>
         {
@@ -167,6 +195,7 @@ public sealed class SendTests : IDisposable
             {
                 Send.SendMsg(SendType.KeyBoardAngleBetween, angle);
                 Send.SendMsg(SendType.CtrlUp);
+                Send.SendMsg(SendType.CashChange, 3.0, i);
             }
         });
 

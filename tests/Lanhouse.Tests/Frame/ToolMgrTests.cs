@@ -48,6 +48,18 @@ public sealed class ToolMgrTests : IDisposable
     public void ACNum_shortens_amounts_with_the_unit_suffixes(double amount, string expected)
     {
         Assert.Equal(expected, tools.ACNum(amount, false, 3));
+
+        // A counter passing the text it shows gets that same text back when the amount reads the same.
+        var shown = new string(expected.AsSpan());
+        Assert.Same(shown, tools.ACNum(amount, false, 3, shown));
+        Assert.Equal(expected, tools.ACNum(amount, false, 3, expected + "0"));
+    }
+
+    [Fact]
+    public void ACNum_of_an_amount_far_below_zero_is_written_out_in_full()
+    {
+        Assert.Equal((-1e70).ToString("#0", System.Globalization.CultureInfo.InvariantCulture), tools.ACNum(-1e70, false, 3));
+        Assert.Equal("-12", tools.ACNum(-12, false, 3));
     }
 
     [Theory]

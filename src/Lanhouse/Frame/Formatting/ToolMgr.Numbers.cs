@@ -23,13 +23,83 @@ public sealed partial class ToolMgr
     /// A short text for an amount: below 10^unitCount as a plain number, else divided by 1000 until it is, with
     /// up to two decimals (trailing zeros dropped) and the unit suffix.
     /// </summary>
-    public string ACNum(double num, bool getFloat, int unitCount)
+    public string ACNum(double num, bool getFloat, int unitCount) => ACNum(num, getFloat, unitCount, null);
+
+    /// <summary>
+    /// <see cref="ACNum(double, bool, int)"/>, giving back <paramref name="shown"/> itself when the amount reads the same,
+    /// so a counter refreshed at every change of cash makes a new text only when what it shows changes.
+    /// </summary>
+    public string ACNum(double num, bool getFloat, int unitCount, string? shown)
     {
         if (!double.IsFinite(num))
         {
             return NonFiniteText(num);
         }
 
+        Span<char> buffer = stackalloc char[ShortAmountChars];
+        if (!TryWriteACNum(num, getFloat, unitCount, buffer, out var written))
+        {
+            // Only amounts far below zero are this long; they are shown rarely enough to be made as before.
+            return ACNumText(num, getFloat, unitCount);
+        }
+
+        var text = buffer[..written];
+        return shown is not null && text.SequenceEqual(shown) ? shown : new string(text);
+    }
+
+    private const int ShortAmountChars = 64;
+
+    private bool TryWriteACNum(double num, bool getFloat, int unitCount, Span<char> destination, out int written)
+    {
+        var limit = Math.Pow(10, unitCount);
+        if (num < limit)
+        {
+            return num.TryFormat(destination, out written, getFloat ? "#0.0" : "#0", CultureInfo.InvariantCulture);
+        }
+
+        var divisions = 0;
+        while (num >= limit)
+        {
+            num /= 1000d;
+            divisions++;
+        }
+
+        var trim = true;
+        string pattern;
+        if (num < 100d)
+        {
+            pattern = "#0.00";
+        }
+        else
+        {
+            var firstDecimal = (int)(10d * (num - Math.Truncate(num)));
+            pattern = firstDecimal > 0 ? "#0.0" : "#0";
+            trim = firstDecimal > 0;
+        }
+
+        if (!num.TryFormat(destination, out written, pattern, CultureInfo.InvariantCulture))
+        {
+            return false;
+        }
+
+        if (trim)
+        {
+            written = ((ReadOnlySpan<char>)destination[..written]).TrimEnd('0').TrimEnd('.').Length;
+        }
+
+        var unit = GetUnit(divisions);
+        if (!unit.TryCopyTo(destination[written..]))
+        {
+            return false;
+        }
+
+        written += unit.Length;
+        return true;
+    }
+
+    // The text made the plain way, for amounts too long for the buffer.
+    private string ACNumText(double num, bool getFloat, int unitCount)
+    {
         var limit = Math.Pow(10, unitCount);
         if (num < limit)
         {
@@ -63,7 +133,7 @@ public sealed partial class ToolMgr
         return text + GetUnit(divisions);
     }
 
-    /// <summary>Like <see cref="ACNum"/> but always a whole number.</summary>
+    /// <summary>Like <see cref="ACNum(double, bool, int)"/> but always a whole number.</summary>
     public string ACNumToRound(double num, int unitCount)
     {
         if (!double.IsFinite(num))

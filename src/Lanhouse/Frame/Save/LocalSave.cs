@@ -43,6 +43,9 @@ public static class LocalSave
 
     public static void SetString(string key, string value) => Store.SetString(key, value);
 
+    /// <summary>Stores a text made only when it is read or saved (see <see cref="IPreferenceStore.SetDeferredString"/>).</summary>
+    public static void SetDeferredString(string key, IDeferredText text) => Store.SetDeferredString(key, text);
+
     /// <summary>True only when the stored integer is exactly 1.</summary>
     public static bool GetBool(string key, bool defaultValue) => GetInt(key, defaultValue ? 1 : 0) == 1;
 

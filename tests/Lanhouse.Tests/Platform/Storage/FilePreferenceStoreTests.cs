@@ -40,6 +40,45 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Empty(sink.Lines);
     }
 
+    private sealed class CountedText : IDeferredText
+    {
+        public int Value { get; set; }
+
+        public int Made { get; private set; }
+
+        public string Text
+        {
+            get
+            {
+                Made++;
+                return Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_deferred_text_is_made_when_read_or_saved_and_saved_as_it_stands_then()
+    {
+        var store = Open();
+        var text = new CountedText { Value = 1 };
+        for (var value = 1; value <= 100; value++)
+        {
+            text.Value = value;
+            store.SetDeferredString("cash", text);
+        }
+
+        Assert.Equal(0, text.Made);
+        Assert.Equal("100", store.GetString("cash"));
+        Assert.True(store.IsDirty);
+        store.Flush();
+        text.Value = 7;
+
+        Assert.Equal("100", Open().GetString("cash"));
+        Assert.Equal("7", store.Snapshot()["cash"]);
+        store.SetString("cash", "plain");
+        Assert.Equal("plain", store.GetString("cash"));
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(1f / 3f)]
