@@ -163,12 +163,15 @@ public sealed partial class VendingRoomView
     {
         if (!playerChecks.TryGetValue(machine, out var check))
         {
-            check = () => Check(machine);
+            check = CheckOf(machine);
             playerChecks[machine] = check;
         }
 
         return check;
     }
+
+    // Apart from the look-up: a lambda over the look-up's parameter would make its closure at every call, found or not.
+    private Action CheckOf(MachineView machine) => () => Check(machine);
 
     private void WorkerAtMachine(AreaTriggerType type, HRAIProxy worker, MachineView machine)
     {
