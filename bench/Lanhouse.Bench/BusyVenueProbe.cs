@@ -8,13 +8,15 @@ namespace Lanhouse.Bench;
 /// <summary>
 /// The busy venue without the benchmark runner. "busy-venue [seconds]": after the warm-up, each second of play prints
 /// the bytes allocated and the mean time per frame and how many customers are where, so a change that starts
-/// allocating shows at once. "busy-venue-save DIR": writes the busy venue's save (everything bought) into DIR, for
-/// the window's bench: lanhouse --bench --save-dir DIR.
+/// allocating shows at once; under valgrind --tool=callgrind, "busy-venue N --callgrind" counts only those seconds'
+/// instructions. "busy-venue-save DIR": writes the busy venue's save (everything bought) into DIR, for the window's
+/// bench: lanhouse --bench --save-dir DIR.
 /// </summary>
 internal static class BusyVenueProbe
 {
     public const string Command = "busy-venue";
     public const string SaveCommand = "busy-venue-save";
+    public const string CallgrindOption = "--callgrind";
 
     public static void Run(string[] args)
     {
@@ -26,6 +28,11 @@ internal static class BusyVenueProbe
 
         var seconds = args.Length > 1 && int.TryParse(args[1], out var given) ? given : 20;
         using var game = BusyVenue.Start();
+        if (args.Contains(CallgrindOption))
+        {
+            ZeroCallgrindCounts();
+        }
+
         var customers = new List<CustomerProxy>();
         var rooms = WorldCtrl.Instance.curWorldView!.AreaViewDic.Values.SelectMany(area => area.HouseViewDic.Values).ToList();
         var clock = new Stopwatch();
@@ -43,6 +50,16 @@ internal static class BusyVenueProbe
             var states = string.Join(" ", customers.GroupBy(customer => customer.m_state).OrderBy(group => group.Key).Select(group => $"{group.Key} {group.Count()}"));
             Console.WriteLine($"{bytes / 60.0,8:0.0} B/frame {clock.Elapsed.TotalMicroseconds / 60,8:0.0} µs/frame  rooms: {rooms.Count(room => room.waitUse && room.CustomerCount == 0)} awaiting a pair, {rooms.Count(room => room.CustomerCount > 0)} in use, {rooms.Count(room => room.CleanCount > 0)} dirty, {Free(rooms)} free of {rooms.Count}; customers: {states}");
         }
+    }
+
+    /// <summary>
+    /// Run under valgrind --tool=callgrind, "--callgrind" zeroes the counts once the warm-up is over, so the
+    /// instructions counted are those of the seconds measured: a figure the machine's load does not move.
+    /// </summary>
+    private static void ZeroCallgrindCounts()
+    {
+        using var zero = Process.Start("callgrind_control", "-z " + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        zero.WaitForExit();
     }
 
     private static void WriteSave(string folder)
