@@ -22,6 +22,11 @@ public sealed class Transform : Component
     private int version;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+
+    // The inverse of localToWorld, made when first asked for after a recompute: children placed in world space
+    // every frame (walkers under a still room) would otherwise invert the same matrix again at every write.
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private bool inverseStale = true;
     private ITransformWatcher[] watchers = [];
     private int watcherCount;
 
@@ -137,7 +142,20 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (inverseStale)
+            {
+                worldToLocal = Matrix4x4.Invert(localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                inverseStale = false;
+            }
+
+            return worldToLocal;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -414,6 +432,7 @@ public sealed class Transform : Component
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
         }
 
+        inverseStale = true;
         worldDirty = false;
     }
 }

@@ -30,6 +30,28 @@ public class TransformTests
         Assert.True(child.Version > 0);
     }
 
+    [Fact]
+    public void World_positions_written_under_a_parent_follow_the_parent_as_it_moves_and_turns()
+    {
+        var grandparent = GameObject.CreateTemplate("grandparent").Transform;
+        var parent = GameObject.CreateTemplate("parent").Transform;
+        parent.SetParent(grandparent, worldPositionStays: false);
+        parent.LocalPosition = new Vector3(10, 0, 0);
+        var child = GameObject.CreateTemplate("child").Transform;
+        child.SetParent(parent, worldPositionStays: false);
+
+        child.Position = new Vector3(11, 0, 0);
+        Near(new Vector3(1, 0, 0), child.LocalPosition);
+
+        // Each change of an ancestor (its own placement, or its parent's) must be seen by the next write.
+        parent.LocalRotation = MathUtil.Euler(0, 90, 0);
+        child.Position = new Vector3(11, 0, 0);
+        Near(new Vector3(0, 0, 1), child.LocalPosition);
+        grandparent.LocalScale = new Vector3(2, 2, 2);
+        child.Position = new Vector3(22, 0, 0);
+        Near(new Vector3(0, 0, 1), child.LocalPosition);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
