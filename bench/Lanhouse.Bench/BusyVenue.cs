@@ -46,7 +46,6 @@ internal static class BusyVenue
         private readonly List<AreaView> areas = new();
         private readonly List<CleanAreaProxy?> pieces = new();
         private readonly List<HouseView?> rooms = new();
-        private readonly List<GetMoneyProxy> money = new();
         private readonly List<Transform> round = new();
         private readonly List<MachineView> machines = new();
         private PlayerMoveProxy player = null!;
@@ -116,18 +115,16 @@ internal static class BusyVenue
                 }
             }
 
-            money.Clear();
-            Runtime!.Lifecycle.FindAll(money, false);
-            foreach (var stack in money)
+            var stacks = MoneyStacks.Instance.Active;
+            for (var i = stacks.Count - 1; i >= 0; i--)
             {
                 // Loose stacks lie with their trigger on; the pile's and those in flight have it off.
+                var stack = stacks[i];
                 if (!stack.isStartMove && stack.colid is { Enabled: true })
                 {
                     stack.SetTarget(player);
                 }
             }
-
-            money.Clear();
         }
     }
 }

@@ -38,6 +38,9 @@ public sealed class GetMoneyProxy : Component
 
     public Transform? target { get; private set; }
 
+    /// <summary>Where the stack stands in <see cref="MoneyStacks.Active"/>; -1 while it is not listed.</summary>
+    internal int ListIndex { get; set; } = -1;
+
     public Vector3 offset { get; private set; }
 
     public Vector3 Rotate { get; private set; }
@@ -170,6 +173,10 @@ public sealed class GetMoneyProxy : Component
         }
     }
 
+    protected override void OnEnable() => MoneyStacks.Instance.Add(this);
+
+    protected override void OnDisable() => MoneyStacks.Instance.Remove(this);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (isStartMove || other.GameObject.GetComponentInParent<PlayerMoveProxy>() is not { } collector)
@@ -183,6 +190,7 @@ public sealed class GetMoneyProxy : Component
     protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
+        ListIndex = -1;
         isCached = false;
         isStartMove = false;
         player = null;

@@ -53,6 +53,27 @@ public sealed class MoneyStackTests : IDisposable
     }
 
     [Fact]
+    public void The_stacks_out_in_the_scene_are_listed_while_they_are_out_and_only_then()
+    {
+        var listed = MoneyStacks.Instance.Active;
+        var loose = Stack(5, loose: true, Floor);
+        var piled = Stack(5, loose: false, Floor + new Vector3(2, 0, 0));
+        Assert.Contains(loose, listed);
+        Assert.Contains(piled, listed);
+
+        ObjectPool.Instance.Recycle(loose.GameObject, false);
+        Assert.DoesNotContain(loose, listed);
+        Assert.Contains(piled, listed);
+        Assert.Same(loose, Stack(5, loose: true, Floor));
+        Assert.Contains(loose, listed);
+
+        // Listed exactly when a search of the whole scene finds them.
+        game.Runner.RunSeconds(1);
+        Assert.Equal(game.Runtime.FindObjectsOfType<GetMoneyProxy>().ToHashSet(), listed.ToHashSet());
+        Assert.Equal(listed.Count, listed.Distinct().Count());
+    }
+
+    [Fact]
     public void A_collected_stack_goes_back_to_the_pool_and_comes_out_again_loose_or_piled()
     {
         // Right under the player's aim, so it lands before its spin is over.
