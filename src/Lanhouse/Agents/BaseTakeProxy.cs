@@ -10,6 +10,10 @@ namespace Lanhouse.Agents;
 /// </summary>
 public abstract class BaseTakeProxy : BaseMoveProxy
 {
+    // Filled for each product taken: a flight copies its points as it starts.
+    private static readonly Vector3[] StackPath = new Vector3[3];
+
+
     public const string TakeBool = "Take";
     public const float StackFlySeconds = 0.4f;
     public const float StackSettleSeconds = 0.2f;
@@ -76,14 +80,12 @@ public abstract class BaseTakeProxy : BaseMoveProxy
         var productTransform = product.Transform;
         productTransform.SetParent(anchor, true);
         var from = productTransform.LocalPosition;
-        Vector3[] path = [from + new Vector3(0f, 1.5f, 0f), target + new Vector3(0f, 0.5f, 0f), target];
+        StackPath[0] = from + new Vector3(0f, 1.5f, 0f);
+        StackPath[1] = target + new Vector3(0f, 0.5f, 0f);
+        StackPath[2] = target;
         height += GetHeight(product.collectType);
         productTransform.LocalRotation = Quaternion.Identity;
-        product.MoveLocalPath(path, StackFlySeconds, () =>
-        {
-            productTransform.LocalPosition = target;
-            productTransform.LocalRotation = Quaternion.Identity;
-        });
+        product.MoveLocalPathAndSettle(StackPath, StackFlySeconds, target);
         ListOf(product.collectType).Add(product);
         products.Add(product);
     }

@@ -29,6 +29,16 @@ public sealed class ProductView : Component
     /// <summary>World rotation (Euler degrees) at <see cref="Init"/>, restored when the product goes back to the pool.</summary>
     public Vector3 defaultRotate { get; private set; }
 
+    // The flight's landing and what it was sent for; cleared when a flight is killed or lands.
+    private IProductLanding? landing;
+    private object? landingAt;
+    private object? landingWith;
+    private Action? land;
+
+    // Where a flight onto a stack leaves the product, upright.
+    private Vector3 settleAt;
+    private Action? settle;
+
     public void Init(CollectType kind, double price, int productCoin)
     {
         collectType = kind;
@@ -43,14 +53,21 @@ public sealed class ProductView : Component
         ArgumentNullException.ThrowIfNull(path);
         KillScale();
         KillMove();
-        this.action = action;
-        if (time < ShortestFlight)
-        {
-            action?.Invoke();
-            return;
-        }
+        FlyPath(path, time, action);
+    }
 
-        moveTW = Transform.DoPath(path, time).SetEase(Ease.Linear).OnComplete(action);
+    /// <summary>
+    /// As <see cref="MovePath(IReadOnlyList{Vector3}, float, Action?)"/>, telling <paramref name="to"/> when it lands,
+    /// with <paramref name="at"/> and <paramref name="with"/>. The points are copied as the flight starts.
+    /// </summary>
+    public void MovePath(IReadOnlyList<Vector3> path, float time, IProductLanding to, object? at, object? with)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(to);
+        KillScale();
+        KillMove();
+        SetLanding(to, at, with);
+        FlyPath(path, time, land ??= Land);
     }
 
     /// <summary>A flight through <paramref name="path"/> in the parent's space; a running scale tween goes on.</summary>
@@ -58,8 +75,26 @@ public sealed class ProductView : Component
     {
         ArgumentNullException.ThrowIfNull(path);
         KillMove();
-        this.action = action;
-        moveTW = Transform.DoLocalPath(path, time).SetEase(Ease.Linear).OnComplete(action);
+        FlyLocalPath(path, time, action);
+    }
+
+    /// <summary>As <see cref="MoveLocalPath(IReadOnlyList{Vector3}, float, Action?)"/>, telling <paramref name="to"/> when it lands.</summary>
+    public void MoveLocalPath(IReadOnlyList<Vector3> path, float time, IProductLanding to, object? at, object? with)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(to);
+        KillMove();
+        SetLanding(to, at, with);
+        FlyLocalPath(path, time, land ??= Land);
+    }
+
+    /// <summary>A flight in the parent's space that leaves the product at <paramref name="end"/>, upright (onto a carried stack).</summary>
+    public void MoveLocalPathAndSettle(IReadOnlyList<Vector3> path, float time, Vector3 end)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        KillMove();
+        settleAt = end;
+        FlyLocalPath(path, time, settle ??= Settle);
     }
 
     public void DoLocalMoveY(float y, float time, Action? action)
@@ -95,12 +130,58 @@ public sealed class ProductView : Component
         action = null;
         moveTW = default;
         scaleTW = default;
+        SetLanding(null, null, null);
+        land = null;
+        settle = null;
+    }
+
+    private void FlyPath(IReadOnlyList<Vector3> path, float time, Action? action)
+    {
+        this.action = action;
+        if (time < ShortestFlight)
+        {
+            action?.Invoke();
+            return;
+        }
+
+        moveTW = Transform.DoPath(path, time).SetEase(Ease.Linear).OnComplete(action);
+    }
+
+    private void FlyLocalPath(IReadOnlyList<Vector3> path, float time, Action? action)
+    {
+        this.action = action;
+        moveTW = Transform.DoLocalPath(path, time).SetEase(Ease.Linear).OnComplete(action);
+    }
+
+    private void SetLanding(IProductLanding? to, object? at, object? with)
+    {
+        landing = to;
+        landingAt = at;
+        landingWith = with;
+    }
+
+    private void Land()
+    {
+        var to = landing;
+        var at = landingAt;
+        var with = landingWith;
+        SetLanding(null, null, null);
+        to?.Landed(this, at, with);
+    }
+
+    private void Settle()
+    {
+        Transform.LocalPosition = settleAt;
+        Transform.LocalRotation = Quaternion.Identity;
     }
 
     private void KillMove()
     {
         moveTW.Kill();
         moveTW = default;
+
+        // A killed flight never lands.
+        SetLanding(null, null, null);
     }
 
     private void KillScale()

@@ -8,8 +8,12 @@ namespace Lanhouse.World;
 /// The area's trash can: the player standing at it throws away the top of the stack every half second, a worker
 /// every 0.8 s until its stack is empty.
 /// </summary>
-public sealed partial class AreaView
+public sealed partial class AreaView : IProductLanding
 {
+    // Filled for each throw: a flight copies its points as it starts.
+    private static readonly Vector3[] TrashPath = new Vector3[3];
+
+
     public const float TrashCheckSeconds = 0.5f;
     public const float TrashFlySeconds = 0.5f;
     public const float TrashShrinkSeconds = 0.8f;
@@ -101,14 +105,19 @@ public sealed partial class AreaView
 
         item.Transform.SetParent(target, true);
         var start = item.Transform.LocalPosition;
-        Vector3[] path = [start + Vector3.UnitY, Vector3.UnitY * 2f, Vector3.Zero];
+        TrashPath[0] = start + Vector3.UnitY;
+        TrashPath[1] = Vector3.UnitY * 2f;
+        TrashPath[2] = Vector3.Zero;
         inMoveItems.Add(item);
         item.DoScale(Vector3.Zero, TrashShrinkSeconds);
-        item.MoveLocalPath(path, TrashFlySeconds, () =>
-        {
-            inMoveItems.Remove(item);
-            item.Recycle();
-        });
+        item.MoveLocalPath(TrashPath, TrashFlySeconds, this, null, null);
+    }
+
+    /// <summary>A product thrown away reached the can: back to the pool.</summary>
+    public void Landed(ProductView product, object? at, object? with)
+    {
+        inMoveItems.Remove(product);
+        product.Recycle();
     }
 
     private void WorkerTrashEvent(AreaTriggerType type, Transform body, Transform dropPoint)

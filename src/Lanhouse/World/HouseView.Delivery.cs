@@ -11,8 +11,12 @@ namespace Lanhouse.World;
 /// coin each) and each customer the burger they want, one product a frame; a worker brings burgers. A product
 /// counts as delivered the moment it leaves the stack: the need is cleared then, and the flight only shows it.
 /// </summary>
-public sealed partial class HouseView
+public sealed partial class HouseView : IProductLanding
 {
+    // Filled for each delivery: a flight copies its points as it starts.
+    private static readonly Vector3[] DeliveryPath = new Vector3[2];
+
+
     public const float PutCheckSeconds = 0.5f;
     public const float WorkerPutCheckSeconds = 0.8f;
     public const float DeliverFlySeconds = 0.5f;
@@ -200,21 +204,31 @@ public sealed partial class HouseView
 
         item.Transform.SetParent(destination, true);
         var end = destination.Position;
-        Vector3[] path = [end + destination.Up, end];
+        DeliveryPath[0] = end + destination.Up;
+        DeliveryPath[1] = end;
         inMoveItems.Add(item);
-        item.MovePath(path, DeliverFlySeconds, () =>
+        item.MovePath(DeliveryPath, DeliverFlySeconds, this, _computer, isKeyboard ? null : customer);
+    }
+
+    /// <summary>A delivered keyboard or burger landed at <paramref name="at"/>, the computer, with the seat's customer for a burger.</summary>
+    public void Landed(ProductView product, object? at, object? with)
+    {
+        var isKeyboard = product.collectType == CollectType.KeyBoard;
+        inMoveItems.Remove(product);
+        product.Recycle();
+        if (at is not Computer computer)
         {
-            inMoveItems.Remove(item);
-            item.Recycle();
-            if (isKeyboard)
-            {
-                KeyboardArrived(_computer);
-            }
-            else
-            {
-                BurgerArrived(_computer, customer);
-            }
-        });
+            return;
+        }
+
+        if (isKeyboard)
+        {
+            KeyboardArrived(computer);
+        }
+        else
+        {
+            BurgerArrived(computer, with as CustomerProxy);
+        }
     }
 
     private void StartPutCheck(PlayerMoveProxy player, ComputerView computers) =>

@@ -9,8 +9,12 @@ namespace Lanhouse.World;
 /// takes its money, also while walking; a worker sent to a machine puts one coke in and goes on. A customer heading
 /// for a coke who walks in at the door takes its pair to a machine with room in its queue.
 /// </summary>
-public sealed partial class VendingRoomView
+public sealed partial class VendingRoomView : IProductLanding
 {
+    // Filled for each refill: a flight copies its points as it starts.
+    private static readonly Vector3[] CokePath = new Vector3[2];
+
+
     public const float PlayerCheckSeconds = 0.8f;
     public const float WorkerRefillCheckSeconds = 0.8f;
     public const float CokeShrinkSeconds = 0.8f;
@@ -89,17 +93,22 @@ public sealed partial class VendingRoomView
         item.Transform.SetParent(target, true);
         inMoveCokes.Add(item);
         item.DoScale(Vector3.Zero, CokeShrinkSeconds);
-        item.MoveLocalPath([target.Right, Vector3.Zero], CokeFlySeconds, () =>
-        {
-            inMoveCokes.Remove(item);
-            item.Recycle();
-            machine.AddCokeNum(MachineView.MaxCoke);
-        });
+        CokePath[0] = target.Right;
+        CokePath[1] = Vector3.Zero;
+        item.MoveLocalPath(CokePath, CokeFlySeconds, this, machine, null);
 
         if (taker is HRAIProxy worker)
         {
             worker.ChangeState(HRAIState.ToPutProduct);
         }
+    }
+
+    /// <summary>A coke reached <paramref name="at"/>, its machine, which is full again.</summary>
+    public void Landed(ProductView product, object? at, object? with)
+    {
+        inMoveCokes.Remove(product);
+        product.Recycle();
+        (at as MachineView)?.AddCokeNum(MachineView.MaxCoke);
     }
 
     /// <summary>The door: the player's camera turn, and customers on their way to a coke choosing a machine.</summary>

@@ -176,6 +176,39 @@ public sealed class ProductStackTests : IDisposable
         Assert.Equal(11, landed);
     }
 
+    private sealed class Landings : IProductLanding
+    {
+        public List<(ProductView Product, object? At, object? With)> Seen { get; } = new();
+
+        public void Landed(ProductView product, object? at, object? with) => Seen.Add((product, at, with));
+    }
+
+    [Fact]
+    public void A_flight_sent_with_a_landing_lands_once_with_what_it_was_sent_for_and_a_killed_one_never()
+    {
+        var product = Product(CollectType.Coke);
+        var landings = new Landings();
+        var at = new object();
+        Vector3[] path = [new Vector3(3f, 2f, 0f), new Vector3(6f, 0f, 0f)];
+
+        product.MovePath(path, 0.5f, landings, at, "with");
+        path[1] = new Vector3(-50f, 0f, 0f);
+        runner.RunSeconds(0.6);
+        Assert.Equal([(product, at, (object?)"with")], landings.Seen);
+        Assert.True(Vector3.Distance(new Vector3(6f, 0f, 0f), product.Transform.Position) < 1e-4f);
+
+        // Killed by the next flight: only the next one lands, with its own errand.
+        product.MoveLocalPath(path, 0.5f, landings, "first", null);
+        product.MovePath([new Vector3(0f, 0f, 0f)], 0.3f, landings, "second", null);
+        runner.RunSeconds(0.8);
+        Assert.Equal(["second"], landings.Seen.Skip(1).Select(landing => landing.At));
+
+        product.MoveLocalPath(path, 0.5f, landings, "recycled", null);
+        product.Recycle();
+        runner.RunSeconds(0.8);
+        Assert.Equal(2, landings.Seen.Count);
+    }
+
     [Fact]
     public void A_price_below_one_is_raised_to_one_and_the_rotation_is_restored_on_recycling()
     {
