@@ -28,6 +28,10 @@ internal sealed class AnimatorPlayer
     private int testedValuesVersion = -1;
     private int testedState = -1;
 
+    // The earliest normalized time at which a transition of the tested state whose conditions held may be taken:
+    // until then, with the state and the values as they were, no transition can start.
+    private float testedEarliestExit = float.PositiveInfinity;
+
     public AnimatorPlayer(Animator owner, AnimatorGraph graph)
     {
         this.owner = owner;
@@ -255,14 +259,26 @@ internal sealed class AnimatorPlayer
     private void TakeTransition()
     {
         var state = State;
-        if (testedState == state && testedValuesVersion == valuesVersion && !Graph.WaitsForExitTime[state])
+        if (testedState == state && testedValuesVersion == valuesVersion
+            && (!Graph.WaitsForExitTime[state] || NormalizedTime < testedEarliestExit))
         {
             return;
         }
 
+        var earliestExit = float.PositiveInfinity;
         foreach (var transition in Graph.TransitionsFrom[state])
         {
-            if ((transition.ExitTime > 0f && NormalizedTime < transition.ExitTime) || !Holds(transition.Conditions))
+            if (transition.ExitTime > 0f && NormalizedTime < transition.ExitTime)
+            {
+                if (transition.ExitTime < earliestExit && Holds(transition.Conditions))
+                {
+                    earliestExit = transition.ExitTime;
+                }
+
+                continue;
+            }
+
+            if (!Holds(transition.Conditions))
             {
                 continue;
             }
@@ -281,6 +297,7 @@ internal sealed class AnimatorPlayer
 
         testedState = state;
         testedValuesVersion = valuesVersion;
+        testedEarliestExit = earliestExit;
     }
 
     private bool Holds(CompiledCondition[] conditions)

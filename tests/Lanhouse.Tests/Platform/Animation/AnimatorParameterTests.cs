@@ -102,6 +102,32 @@ public class AnimatorParameterTests
     }
 
     [Fact]
+    public void An_exit_time_transition_is_taken_when_its_time_comes_or_when_its_condition_comes_true_after_it()
+    {
+        animator.Transitions.Clear();
+        animator.Transitions.Add(new()
+        {
+            From = "Idle", To = "Walk", ExitTime = 0.5f,
+            Conditions = { new() { Parameter = "idleNum", Mode = AnimatorConditionMode.Greater, Threshold = 1 } },
+        });
+        animator.Transitions.Add(new() { From = "Idle", To = "Blink", ExitTime = 1.5f });
+        animator.Rebind();
+
+        // Walk's time comes first but not its condition: Blink leaves at its own, a loop and a half in.
+        runner.RunFrames(6);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        runner.Step();
+        Assert.Equal("Blink", animator.CurrentStateName);
+
+        animator.Restart();
+        runner.RunFrames(3);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        animator.SetInteger("idleNum", 2);
+        runner.Step();
+        Assert.Equal("Walk", animator.CurrentStateName);
+    }
+
+    [Fact]
     public void A_trigger_is_consumed_by_the_one_transition_it_fires()
     {
         animator.SetTrigger("Drink");
