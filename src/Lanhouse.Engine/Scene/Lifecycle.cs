@@ -23,6 +23,9 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public void NoteParentChanged() => ParentVersion++;
 
+    /// <summary>Changes whenever a destroy is requested: an object found alive, with no destroy and no reparenting since, is alive still.</summary>
+    public int DestroyVersion { get; private set; }
+
     /// <summary>Components that override Update, in update order (others are never listed: empty calls cost frames).</summary>
     public IReadOnlyList<Component> Updating => updating;
 
@@ -353,6 +356,7 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public void RequestDestroy(object target)
     {
+        DestroyVersion++;
         switch (target)
         {
             case GameObject { IsDestroyed: true }:

@@ -60,6 +60,10 @@ internal sealed class TweenCore
     private PreparedTurn turn;
     private ParentSpace parentSpace;
 
+    // The scene's destroy and parent versions when the target's ancestors were last walked and found alive.
+    private int walkedDestroys = -1;
+    private int walkedParents = -1;
+
     public TweenCore(TweenSystem system) => System = system;
 
     public bool IsLive => (Version & 1) == 0;
@@ -68,31 +72,38 @@ internal sealed class TweenCore
 
     /// <summary>
     /// The tween's target was destroyed; it ends without touching it or calling back. An ancestor counts too:
-    /// its children are only marked when the destroy is carried out at the end of the frame.
+    /// its children are only marked when the destroy is carried out at the end of the frame. The ancestors are
+    /// walked again only after a destroy was requested or an object changed parents since the last walk.
     /// </summary>
-    public bool TargetGone
+    public bool IsTargetGone(Lifecycle lifecycle)
     {
-        get
+        if (OwnerComponent is { Destroyed: true })
         {
-            if (OwnerComponent is { Destroyed: true })
+            return true;
+        }
+
+        if (Owner is null || (walkedDestroys == lifecycle.DestroyVersion && walkedParents == lifecycle.ParentVersion))
+        {
+            return false;
+        }
+
+        for (var current = Owner.Transform; current is not null; current = current.Parent)
+        {
+            if (current.GameObject.IsDestroyed)
             {
                 return true;
             }
-
-            for (var current = Owner?.Transform; current is not null; current = current.Parent)
-            {
-                if (current.GameObject.IsDestroyed)
-                {
-                    return true;
-                }
-            }
-
-            return false;
         }
+
+        walkedDestroys = lifecycle.DestroyVersion;
+        walkedParents = lifecycle.ParentVersion;
+        return false;
     }
 
     public void SetTarget(object? target)
     {
+        walkedDestroys = -1;
+        walkedParents = -1;
         Target = target;
         OwnerComponent = target as Component;
         Owner = target switch
@@ -234,6 +245,8 @@ internal sealed class TweenCore
         Target = null;
         Owner = null;
         OwnerComponent = null;
+        walkedDestroys = -1;
+        walkedParents = -1;
         StartCallback = null;
         UpdateCallback = null;
         CompleteCallback = null;

@@ -99,7 +99,7 @@ public sealed class TweenSystem
 
     internal void Complete(TweenCore core)
     {
-        if (core.TargetGone)
+        if (core.IsTargetGone(runtime.Lifecycle))
         {
             End(core);
             return;
@@ -146,7 +146,7 @@ public sealed class TweenSystem
 
     private void Advance(TweenCore core, float delta)
     {
-        if (core.TargetGone)
+        if (core.IsTargetGone(runtime.Lifecycle))
         {
             End(core);
             return;

@@ -195,6 +195,50 @@ public class TweenLifecycleTests
         Assert.Empty(log.Lines);
     }
 
+    private sealed class FrameHooks : Component
+    {
+        public Action? Early { get; set; }
+
+        public Action? Late { get; set; }
+
+        protected override void Update()
+        {
+            Early?.Invoke();
+            Early = null;
+        }
+
+        protected override void LateUpdate()
+        {
+            Late?.Invoke();
+            Late = null;
+        }
+    }
+
+    [Fact]
+    public void A_tween_whose_object_moves_under_one_being_destroyed_ends_with_it()
+    {
+        var doomed = NewObject("doomed");
+        var inside = NewObject("inside");
+        inside.SetParent(doomed);
+        var moved = NewObject("moved");
+        var tween = Recorded(moved.DoScale(3f, 2f), "moved");
+        var hooks = NewObject("hooks").GameObject.AddComponent<FrameHooks>();
+        runner.Step();
+
+        // The tweens look at the moved object after the destroy is asked for and before the move: only the move
+        // tells them to look again, and the destroy at the frame's end takes the moved object with it.
+        hooks.Early = () => GameObject.Destroy(doomed.GameObject);
+        hooks.Late = () => moved.SetParent(inside);
+        runner.Step();
+        Assert.True(moved.GameObject.IsDestroyed);
+        calls.Clear();
+        runner.RunFrames(4);
+
+        Assert.Empty(calls);
+        Assert.False(tween.IsActive);
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void Kill_by_target_ends_only_that_target_s_tweens()
     {
