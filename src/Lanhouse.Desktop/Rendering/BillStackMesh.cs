@@ -4,12 +4,12 @@ namespace Lanhouse.Desktop.Rendering;
 
 /// <summary>
 /// A stack of banknotes in the unit box, long along X: a few notes in two shades of green, each a little out of line
-/// with the one below, a lighter face with darker corner marks on the top note, and a cream paper band round the
-/// middle. One mesh with its own colours, so a stack costs one draw however many notes it shows.
+/// with the one below, a lighter face on the top note, and a cream paper band round the middle. One mesh with its own
+/// colours and few triangles, so a stack costs one draw however many notes it shows.
 /// </summary>
 public static class BillStackMesh
 {
-    public const int Notes = 4;
+    public const int Notes = 3;
 
     /// <summary>The top of the notes, under the band's top edge, which stands a little proud of them.</summary>
     public const float NotesTop = 0.44f;
@@ -17,11 +17,10 @@ public static class BillStackMesh
     private const uint Green = 0x43A047FF;
     private const uint DarkGreen = 0x2E7D32FF;
     private const uint Face = 0x81C784FF;
-    private const uint Mark = 0x1B5E20FF;
     private const uint Band = 0xFFF3C4FF;
 
     // How far each note sits out of line, in the unit box (X along the note, Z across it).
-    private static readonly Vector2[] Shifts = [new(0.02f, -0.02f), new(-0.025f, 0.03f), new(0.025f, 0.015f), new(-0.01f, -0.03f)];
+    private static readonly Vector2[] Shifts = [new(0.02f, -0.02f), new(-0.025f, 0.03f), new(0.025f, -0.01f)];
 
     /// <summary>
     /// The stack, filling the unit box: the notes up to <see cref="NotesTop"/>, the band from bottom to top. Only faces
@@ -41,12 +40,8 @@ public static class BillStackMesh
 
         var top = Shifts[(Notes - 1) % Shifts.Length];
         AddBox(mesh, new Vector3(0.8f, 0f, 0.7f), new Vector3(top.X, NotesTop + 0.02f, top.Y), Faces.Top, Face);
-        foreach (var end in (ReadOnlySpan<float>)[-0.3f, 0.3f])
-        {
-            AddBox(mesh, new Vector3(0.1f, 0f, 0.36f), new Vector3(top.X + end, NotesTop + 0.03f, top.Y), Faces.Top, Mark);
-        }
-
-        AddBox(mesh, Vector3.One with { X = 0.16f }, Vector3.Zero, Faces.Sides | Faces.Top, Band);
+        // The band's ends lie inside the notes.
+        AddBox(mesh, Vector3.One with { X = 0.16f }, Vector3.Zero, Faces.Long | Faces.Top, Band);
         return mesh;
     }
 
@@ -58,11 +53,15 @@ public static class BillStackMesh
             Quad(mesh, centre + new Vector3(0, half.Y, 0), new Vector3(half.X, 0, 0), new Vector3(0, 0, half.Z), Vector3.UnitY, rgba);
         }
 
-        if (faces.HasFlag(Faces.Sides))
+        foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
         {
-            foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
+            if (faces.HasFlag(Faces.Ends))
             {
                 Quad(mesh, centre + new Vector3(sign * half.X, 0, 0), new Vector3(0, half.Y, 0), new Vector3(0, 0, half.Z), Vector3.UnitX * sign, rgba);
+            }
+
+            if (faces.HasFlag(Faces.Long))
+            {
                 Quad(mesh, centre + new Vector3(0, 0, sign * half.Z), new Vector3(half.X, 0, 0), new Vector3(0, half.Y, 0), Vector3.UnitZ * sign, rgba);
             }
         }
@@ -82,6 +81,12 @@ public static class BillStackMesh
     private enum Faces
     {
         Top = 1,
-        Sides = 2,
+
+        /// <summary>The two faces along the long side.</summary>
+        Long = 2,
+
+        /// <summary>The two short ends.</summary>
+        Ends = 4,
+        Sides = Long | Ends,
     }
 }
