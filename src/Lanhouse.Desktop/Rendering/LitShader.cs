@@ -9,9 +9,8 @@ namespace Lanhouse.Desktop.Rendering;
 /// Every draw is instanced: each instance brings its matrices, colour and glow as vertex attributes, so many shapes
 /// of one mesh cost one draw. The colour is the instance's colour times the vertex colour, so merged static meshes
 /// carry their colours per vertex (drawn as one white instance at the origin) and single shapes pass theirs per
-/// instance. A glowing instance shines by its own colour whatever the light, with a slow ripple across it; tops of
-/// tall shapes catch a little more light; the floor shows a faint tile pattern worked out from the world position,
-/// the only per-pixel work (a few operations).
+/// instance. A glowing instance shines by its own colour whatever the light, with a slow ripple across it (the floor's
+/// tiles and the lighter wall tops are baked into the merged meshes: see <see cref="StillSurfaces"/>).
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -41,39 +40,31 @@ public sealed class LitShader : IDisposable
         uniform vec3 groundColor;
         uniform float seconds;
         out vec4 shadedColor;
-        out vec3 floorSpot;
         void main()
         {
             vec3 normal = normalize(mat3(instanceNormalX, instanceNormalY, instanceNormalZ) * vertexNormal);
             float facing = max(dot(normal, lightTowards), 0.0);
             vec3 ambient = mix(groundColor, skyColor, normal.y * 0.5 + 0.5);
-            // Merged still meshes (instanceGlow.z 1) are placed at the origin: their positions are world positions.
-            float stillUp = step(0.9, normal.y) * instanceGlow.z;
             vec4 albedo = instanceColor * vertexColor;
-            vec3 lit = albedo.rgb * (ambient + lightColor * facing) * (1.0 + 0.12 * stillUp * step(1.2, vertexPosition.y));
-            // The ripple runs across the shape in its own space, each shape at its own phase.
-            float ripple = 1.0 + instanceGlow.y * sin(seconds * 3.0 + dot(vertexPosition, vec3(9.0, 7.0, 5.0)) + instanceGlow.w * 6.2832);
-            shadedColor = vec4(mix(lit, albedo.rgb * ripple, instanceGlow.x), albedo.a);
-            // x and z in tiles; y how much darker the joints between tiles are drawn here: only on the floor.
-            floorSpot = vec3(vertexPosition.x, 0.09 * stillUp * step(vertexPosition.y, 0.03), vertexPosition.z);
+            shadedColor = vec4(albedo.rgb * (ambient + lightColor * facing), albedo.a);
+            if (instanceGlow.x > 0.0)
+            {
+                // The ripple runs across the shape in its own space, each shape at its own phase.
+                float ripple = 1.0 + instanceGlow.y * sin(seconds * 3.0 + dot(vertexPosition, vec3(9.0, 7.0, 5.0)) + instanceGlow.w * 6.2832);
+                shadedColor.rgb = mix(shadedColor.rgb, albedo.rgb * ripple, instanceGlow.x);
+            }
+
             gl_Position = instanceMvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Floor tiles one unit square with darker joints between them: a few operations a pixel.
     private const string FragmentSource = """
         #version 330
         in vec4 shadedColor;
-        in vec3 floorSpot;
         out vec4 finalColor;
         void main()
         {
             finalColor = shadedColor;
-            if (floorSpot.y > 0.0)
-            {
-                vec2 fromMiddle = abs(fract(floorSpot.xz) - 0.5);
-                finalColor.rgb *= 1.0 - floorSpot.y * step(0.466, max(fromMiddle.x, fromMiddle.y));
-            }
         }
         """;
 

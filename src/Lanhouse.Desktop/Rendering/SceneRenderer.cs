@@ -297,5 +297,5 @@ public sealed unsafe class SceneRenderer : IDisposable
         return pushed;
     }
 
-    private void PushMerged(GpuMesh mesh) => stream.Push(mesh, Matrix4x4.Identity, mergedColor, ShapeInstance.MergedGlow);
+    private void PushMerged(GpuMesh mesh) => stream.Push(mesh, Matrix4x4.Identity, mergedColor);
 }

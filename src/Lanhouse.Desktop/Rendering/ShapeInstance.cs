@@ -7,7 +7,7 @@ namespace Lanhouse.Desktop.Rendering;
 /// One shape as the instanced shader reads it: its model-view-projection matrix (System.Numerics rows, which GL reads
 /// as the columns of its column-vector matrix), the three columns of its normal matrix, its colour as four bytes,
 /// red first, and its glow as four bytes: how much it shines by its own colour, how strongly that light ripples,
-/// 255 for a merged still mesh (whose positions are world positions), and the phase of its ripple. The whole matrix is made on the CPU, as raylib's own draws make it, so depth comes out the same to the
+/// one unused, and the phase of its ripple. The whole matrix is made on the CPU, as raylib's own draws make it, so depth comes out the same to the
 /// last bit and surfaces close together settle their overlap as they always did on a coarse depth buffer.
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
@@ -17,9 +17,6 @@ public readonly record struct ShapeInstance(Matrix4x4 ModelViewProjection, Vecto
     public const int NormalOffset = 64;
     public const int ColorOffset = 100;
     public const int GlowOffset = 104;
-
-    /// <summary>The glow bytes of a merged still mesh: no glow, and its positions are world positions (the floor's tiles, lit wall tops).</summary>
-    public const uint MergedGlow = 255u << 16;
 
     /// <summary>A shape's glow packed as the shader reads it; <paramref name="share"/>, <paramref name="ripple"/> and <paramref name="phase"/> from 0 to 1.</summary>
     public static uint GlowOf(float share, float ripple, float phase = 0f) =>

@@ -126,13 +126,13 @@ public sealed class StaticBatches<TMesh> : IDisposable
         foreach (var (renderer, placement) in cell.Members)
         {
             var shape = primitives.GetData(renderer.Shape, placement.CapsuleRatio);
-            if (merged.VertexCount + shape.VertexCount > MeshData.MaxVertices)
+            if (merged.VertexCount + StillSurfaces.VertexCountOf(renderer.Shape, shape, placement.Model) > MeshData.MaxVertices)
             {
                 cell.Meshes.Add(upload(merged));
                 merged = new MeshData();
             }
 
-            merged.Append(shape, placement.Model, ColorConvert.ToRgba(renderer.Color));
+            StillSurfaces.Append(merged, renderer.Shape, shape, placement.Model, ColorConvert.ToRgba(renderer.Color));
             min = Vector3.Min(min, placement.Centre - new Vector3(placement.Radius));
             max = Vector3.Max(max, placement.Centre + new Vector3(placement.Radius));
         }
