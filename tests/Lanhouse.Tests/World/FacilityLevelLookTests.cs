@@ -47,13 +47,13 @@ public class FacilityLevelLookTests
         Assert.False(low.SequenceEqual(high));
     }
 
-    // What a level draws, placed relative to the level itself: shape, colour, size and where.
+    // What a level draws, placed relative to the level itself: shape, colour, glow, size and where.
     private static List<string> Drawn(Transform? level)
     {
         Assert.NotNull(level);
         var origin = level.Position;
         return level.GameObject.GetComponentsInChildren<ShapeRenderer>(true)
-            .Select(shape => $"{shape.Shape} {shape.Color} {Round(shape.Size)} {Round(shape.Transform.Position - origin)}")
+            .Select(shape => $"{shape.Shape} {shape.Color} {shape.Glow:0.00} {Round(shape.Size)} {Round(shape.Transform.Position - origin)}")
             .Order(StringComparer.Ordinal)
             .ToList();
     }
