@@ -155,12 +155,22 @@ public abstract class BaseRoomView : Component
         takeProxy.AddProduct(product);
     }
 
+    // The kind's name without boxing the kind at every product handed out.
+    private static string TemplateName(CollectType type) => type switch
+    {
+        CollectType.KeyBoard => nameof(CollectType.KeyBoard),
+        CollectType.Mouse => nameof(CollectType.Mouse),
+        CollectType.Burger => nameof(CollectType.Burger),
+        CollectType.Coke => nameof(CollectType.Coke),
+        _ => type.ToString(),
+    };
+
     /// <summary>A new product of <paramref name="type"/> from the pool, placed where the room's products appear; none if the pool has none.</summary>
     public ProductView? GetProductView(CollectType type)
     {
         var slot = ((int)type - 1) % 2;
         var parent = slot >= 0 && slot < parentTrList.Count ? parentTrList[slot] : null;
-        var product = ObjectPool.Instance.Get(ProductFolder, type.ToString(), parent, false);
+        var product = ObjectPool.Instance.Get(ProductFolder, TemplateName(type), parent, false);
         if (product is null)
         {
             return null;
