@@ -10,7 +10,8 @@ namespace Lanhouse.Tests.Tables;
 [Collection(GameCollection.Name)]
 public sealed class RefDataMgrTests : IDisposable
 {
-    public RefDataMgrTests() => SingletonRegistry.ClearAll();
+    // Empty tables too, as in a fresh process: a row left by an earlier test would hide a missing table.
+    public RefDataMgrTests() => GameReset.ResetAll();
 
     public void Dispose()
     {
@@ -103,7 +104,13 @@ public sealed class RefDataMgrTests : IDisposable
             var (runtime, log) = Boot(new AssetStore(folder.FullName));
             RunInit(runtime);
 
-            Assert.Equal(["Failed Load_RefData from refdata/units"], log.Errors);
+            Assert.Equal(
+                [
+                    "Failed Load_RefData from refdata/units",
+                    $"The game cannot run without the table refdata/units: there is no refdata/units.txt under {folder.FullName}",
+                ],
+                log.Errors);
+            Assert.NotNull(runtime.Failure);
             Assert.Contains("LoadTable:<house> end !!! cnt:49", log.Messages(LogLevel.Info));
             Assert.Equal("RefDataMgr Init End!!!", log.Lines[^1].Message);
         }
