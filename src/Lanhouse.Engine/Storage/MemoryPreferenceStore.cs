@@ -137,7 +137,7 @@ public class MemoryPreferenceStore : IPreferenceStore
         background = background.ContinueWith(
             _ =>
             {
-                if (write())
+                if (WroteInBackground(write))
                 {
                     MarkSaved(covered);
                 }
@@ -176,6 +176,20 @@ public class MemoryPreferenceStore : IPreferenceStore
     /// not throw. Null when there is nothing to write off the thread: <see cref="Write"/> then runs at once.
     /// </summary>
     protected virtual Func<bool>? PrepareBackgroundWrite() => null;
+
+    // The chain of writes must never fault: a faulted link would make every later flush and wait throw. A write
+    // that throws anyway (its own failure report failing, say) counts as failed, so the store stays dirty.
+    private static bool WroteInBackground(Func<bool> write)
+    {
+        try
+        {
+            return write();
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
 
     private void MarkSaved(int covered)
     {

@@ -88,6 +88,24 @@ public sealed class BackgroundFlushTests : IDisposable
     }
 
     [Fact]
+    public void A_background_save_whose_failure_cannot_even_be_logged_leaves_later_saves_working()
+    {
+        var blocked = Path.Combine(folder.Path, "save");
+        File.WriteAllText(blocked, "a file where the save folder should be");
+        var store = new FilePreferenceStore(blocked, new Log(new BrokenSink()), clock);
+        store.SetInt("a", 1);
+
+        store.FlushInBackground();
+        Assert.True(store.WaitForBackgroundWrite(Patience));
+        Assert.True(store.IsDirty);
+
+        File.Delete(blocked);
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Assert.Equal(1, Open(blocked).GetInt("a"));
+    }
+
+    [Fact]
     public async Task Writes_never_overlap_and_a_flush_waits_for_the_background_ones_before_it()
     {
         using var store = new GatedStore();
@@ -107,6 +125,12 @@ public sealed class BackgroundFlushTests : IDisposable
         Assert.Equal(new[] { 1, 2, 3 }, store.Written);
         Assert.Equal(1, store.MostAtOnce);
         Assert.False(store.IsDirty);
+    }
+
+    /// <summary>A log whose file is gone: every line throws, as a disposed file sink does.</summary>
+    private sealed class BrokenSink : ILogSink
+    {
+        public void Write(LogLevel level, string message) => throw new ObjectDisposedException("lanhouse.log");
     }
 
     /// <summary>A memory store whose background writes hold until released, and that records what each write saw.</summary>
