@@ -138,6 +138,11 @@ public sealed unsafe class FontAtlas : IDisposable
             return null;
         }
 
+        if (!FontFileCheck.LooksWhole(file))
+        {
+            return null;
+        }
+
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* points = codepoints)

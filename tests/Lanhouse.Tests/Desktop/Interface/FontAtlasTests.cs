@@ -4,15 +4,20 @@ namespace Lanhouse.Tests.Desktop.Interface;
 
 public class FontAtlasTests
 {
-    [Fact]
-    public void A_file_that_is_no_font_is_named_and_the_next_candidate_is_cut_with_every_level()
+    public static TheoryData<string> DamagedFonts => ["text", "cut short", "too many tables", "table past the end", "collection"];
+
+    // Each damaged form once made the native reader run off the end of the file, crashing the process now and then.
+    [Theory]
+    [MemberData(nameof(DamagedFonts))]
+    public void A_file_that_is_no_whole_font_is_named_and_the_next_candidate_is_cut_with_every_level(string damage)
     {
         var font = FontLibrary.Candidates.FirstOrDefault(File.Exists);
         Assert.True(font is not null, "No system font to cut (install fonts-dejavu-core)");
         var broken = Path.Combine(Path.GetTempPath(), $"lanhouse-not-a-font-{Guid.NewGuid():N}.ttf");
-        File.WriteAllText(broken, "this is not a TrueType font");
+        File.WriteAllBytes(broken, Damaged(File.ReadAllBytes(font), damage));
         try
         {
+            Assert.False(FontFileCheck.LooksWhole(File.ReadAllBytes(broken)));
             int[] codepoints = ['A', 'b', '1', 0x2605];
             using var atlas = FontAtlas.Rasterise([Path.Combine(Path.GetTempPath(), "lanhouse-missing.ttf"), broken, font], 32, codepoints);
 
@@ -26,6 +31,36 @@ public class FontAtlasTests
         finally
         {
             File.Delete(broken);
+        }
+    }
+
+    [Fact]
+    public void The_system_fonts_pass_the_check()
+    {
+        var fonts = FontLibrary.Candidates.Where(File.Exists).ToList();
+        Assert.NotEmpty(fonts);
+        Assert.All(fonts, font => Assert.True(FontFileCheck.LooksWhole(File.ReadAllBytes(font)), font));
+    }
+
+    private static byte[] Damaged(byte[] font, string damage)
+    {
+        switch (damage)
+        {
+            case "text":
+                return "this is not a TrueType font"u8.ToArray();
+            case "cut short":
+                return font[..4096];
+            case "too many tables":
+                font[4] = 0xFF;
+                font[5] = 0xFF;
+                return font;
+            case "table past the end":
+                // The first table record's offset, far beyond the file.
+                font[12 + 8] = 0x7F;
+                return font;
+            default:
+                "ttcf"u8.CopyTo(font);
+                return font;
         }
     }
 
