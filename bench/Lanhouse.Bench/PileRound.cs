@@ -15,7 +15,6 @@ internal sealed class PileRound : Component
     private const float RoundStepSeconds = 0.5f;
 
     private readonly List<Transform> round = new();
-    private readonly List<GetMoneyProxy> money = new();
     private PlayerMoveProxy player = null!;
     private float sincePickUp;
     private float sinceRoundStep;
@@ -55,17 +54,15 @@ internal sealed class PileRound : Component
         }
 
         sincePickUp = 0f;
-        money.Clear();
-        Runtime!.Lifecycle.FindAll(money, false);
-        foreach (var stack in money)
+        var stacks = MoneyStacks.Instance.Active;
+        for (var i = stacks.Count - 1; i >= 0; i--)
         {
             // Loose stacks lie with their trigger on; the pile's and those in flight have it off.
+            var stack = stacks[i];
             if (!stack.isStartMove && stack.colid is { Enabled: true })
             {
                 stack.SetTarget(player);
             }
         }
-
-        money.Clear();
     }
 }
