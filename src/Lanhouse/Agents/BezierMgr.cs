@@ -14,8 +14,11 @@ public sealed class BezierMgr : Singleton<BezierMgr>
 
     public List<BezierProxy> ListUnUse { get; set; } = new();
 
-    /// <summary>Flies <paramref name="item"/> to <paramref name="target"/>; a flight already running for it is dropped with its action.</summary>
-    public void AddFollow(Transform item, Vector3 target, float height, float time, Action? action, bool isLocal)
+    /// <summary>
+    /// Flies <paramref name="item"/> to <paramref name="target"/>, turning it over <paramref name="spinTurns"/> times on
+    /// the way; a flight already running for it is dropped with its action.
+    /// </summary>
+    public void AddFollow(Transform item, Vector3 target, float height, float time, Action? action, bool isLocal, float spinTurns = 0f)
     {
         ArgumentNullException.ThrowIfNull(item);
         for (var i = ListUse.Count - 1; i >= 0; i--)
@@ -40,7 +43,7 @@ public sealed class BezierMgr : Singleton<BezierMgr>
         }
 
         ListUse.Add(flight);
-        flight.SetFollow(item, target, height, time, action, isLocal);
+        flight.SetFollow(item, target, height, time, action, isLocal, spinTurns);
     }
 
     /// <summary>Whether <paramref name="item"/> is on a flight now.</summary>

@@ -26,7 +26,12 @@ public sealed class BezierProxy
 
     public Vector3 firstPos { get; private set; }
 
-    public void SetFollow(Transform _item, Vector3 _target, float _height, float _time, Action? _action, bool _isLocal)
+    /// <summary>Whole turns the object makes over the flight (0: it keeps its rotation).</summary>
+    public float spinTurns { get; private set; }
+
+    public Quaternion firstRotation { get; private set; }
+
+    public void SetFollow(Transform _item, Vector3 _target, float _height, float _time, Action? _action, bool _isLocal, float _spinTurns = 0f)
     {
         item = _item ?? throw new ArgumentNullException(nameof(_item));
         target = _target;
@@ -35,6 +40,8 @@ public sealed class BezierProxy
         action = _action;
         isLocal = _isLocal;
         firstPos = _isLocal ? _item.LocalPosition : _item.Position;
+        spinTurns = _spinTurns;
+        firstRotation = _isLocal ? _item.LocalRotation : _item.Rotation;
         curTime = 0f;
         inUse = _time > 0f;
         path = GetPath();
@@ -74,6 +81,7 @@ public sealed class BezierProxy
 
         curTime += deltaTime;
         Place(Bezier.Interp(path, curTime / flyTime));
+        Turn(curTime / flyTime);
         if (curTime < flyTime)
         {
             return false;
@@ -92,6 +100,7 @@ public sealed class BezierProxy
         if (wasFlying)
         {
             Place(target);
+            Turn(1f);
         }
 
         var arrival = action;
@@ -110,6 +119,7 @@ public sealed class BezierProxy
         inUse = false;
         curTime = 0f;
         Place(target);
+        Turn(1f);
         arrival = action;
         action = null;
     }
@@ -123,6 +133,24 @@ public sealed class BezierProxy
         else
         {
             item!.Position = position;
+        }
+    }
+
+    private void Turn(float progress)
+    {
+        if (spinTurns == 0f)
+        {
+            return;
+        }
+
+        var rotation = FlightSpin.At(firstRotation, spinTurns, progress);
+        if (isLocal)
+        {
+            item!.LocalRotation = rotation;
+        }
+        else
+        {
+            item!.Rotation = rotation;
         }
     }
 }

@@ -159,7 +159,7 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
             MoneyInFlight.Instance.Land(inFlight);
             action();
             pool.Recycle(coin, false);
-        }, false);
+        }, false, FlightSpin.CoinTurns);
         return amount;
     }
 

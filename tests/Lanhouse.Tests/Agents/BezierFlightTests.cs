@@ -139,4 +139,45 @@ public sealed class BezierFlightTests : IDisposable
         Assert.True(Vector3.Distance(track[1], dense[15]) < 1e-5f);
         Assert.Equal(track[2], dense[30]);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.125f, 90f)]
+    [InlineData(0.25f, 180f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(1.5f, 0f)]
+    public void A_coin_turns_twice_over_its_flight_and_ends_on_the_face_it_started(float progress, float degreesFromStart)
+    {
+        var start = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 2f, 3f)), 0.7f);
+        var turned = FlightSpin.At(start, FlightSpin.CoinTurns, progress);
+
+        // The angle between two rotations, whichever sign the quaternion takes.
+        var cosHalf = Math.Clamp(MathF.Abs(Quaternion.Dot(start, turned)), 0f, 1f);
+        Assert.Equal(degreesFromStart, 2f * MathF.Acos(cosHalf) * 180f / MathF.PI, 0.5f);
+    }
+
+    [Fact]
+    public void A_spinning_flight_flips_the_coin_on_the_way_and_lands_it_as_it_left_while_a_plain_flight_keeps_its_turn()
+    {
+        var start = Quaternion.CreateFromYawPitchRoll(0.4f, 0.2f, 0.9f);
+        coin.Rotation = start;
+        var plain = new GameObject("Stack", runtime).Transform;
+        plain.Rotation = start;
+        Flights.AddFollow(coin, new Vector3(4f, 0f, 0f), 1.2f, 0.5f, null, false, FlightSpin.CoinTurns);
+        Flights.AddFollow(plain, new Vector3(0f, 0f, 4f), 1.2f, 0.5f, null, false);
+
+        // 24 degrees a frame: the nearest frame to half a turn is at most 12 degrees off it.
+        var leastLikeStart = 1f;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Frame();
+            leastLikeStart = MathF.Min(leastLikeStart, MathF.Abs(Quaternion.Dot(start, coin.Rotation)));
+            Assert.True(MathF.Abs(Quaternion.Dot(start, plain.Rotation)) > 0.9999f);
+        }
+
+        Assert.True(leastLikeStart < 0.25f, $"the coin never turned over: {leastLikeStart}");
+        Assert.Empty(Flights.ListUse);
+        Assert.True(MathF.Abs(Quaternion.Dot(start, coin.Rotation)) > 0.9999f);
+    }
 }
