@@ -1,5 +1,4 @@
 using Lanhouse.Agents;
-using Lanhouse.Effects;
 using Lanhouse.Harness;
 using Lanhouse.Platform.Scene;
 using Lanhouse.World;
@@ -115,16 +114,7 @@ internal static class BusyVenue
                 }
             }
 
-            var stacks = MoneyStacks.Instance.Active;
-            for (var i = stacks.Count - 1; i >= 0; i--)
-            {
-                // Loose stacks lie with their trigger on; the pile's and those in flight have it off.
-                var stack = stacks[i];
-                if (!stack.isStartMove && stack.colid is { Enabled: true })
-                {
-                    stack.SetTarget(player);
-                }
-            }
+            PileRound.CallLooseMoney(player);
         }
     }
 }

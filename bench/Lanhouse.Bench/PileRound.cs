@@ -54,6 +54,12 @@ internal sealed class PileRound : Component
         }
 
         sincePickUp = 0f;
+        CallLooseMoney(player);
+    }
+
+    /// <summary>Sends every loose stack lying in the scene flying to the collector, as walking over it would.</summary>
+    public static void CallLooseMoney(PlayerMoveProxy collector)
+    {
         var stacks = MoneyStacks.Instance.Active;
         for (var i = stacks.Count - 1; i >= 0; i--)
         {
@@ -61,7 +67,7 @@ internal sealed class PileRound : Component
             var stack = stacks[i];
             if (!stack.isStartMove && stack.colid is { Enabled: true })
             {
-                stack.SetTarget(player);
+                stack.SetTarget(collector);
             }
         }
     }
