@@ -22,6 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Ground: new Vector3(0.4f, 0.37f, 0.34f));
 
     private readonly LitShader shader;
+    private readonly FloorShader floorShader;
     private readonly PrimitiveLibrary primitives = new();
     private readonly StaticBatches<GpuMesh> statics;
     private readonly List<(GpuMesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, uint Glow, float Depth)> transparent = new();
@@ -45,6 +46,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         shader = new LitShader();
+        floorShader = new FloorShader();
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         statics = new StaticBatches<GpuMesh>(primitives, data => new GpuMesh(data));
@@ -106,6 +108,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         instances.Dispose();
         shadowMesh?.Dispose();
         primitives.Dispose();
+        floorShader.Dispose();
         shader.Dispose();
     }
 
@@ -182,7 +185,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         // the see-through shapes from far to near.
         opaqueShapes.PourInto(stream);
         mergedColor = Raylib_cs.Color.White;
-        var merged = statics.Draw(frustum, fade.OpaqueMask, pushMerged);
+        var merged = statics.Draw(frustum, fade.OpaqueMask, pushMerged, tiled: false);
+        // The tiled floors last of the opaque: what stands on them has already covered part of them.
+        var floorsStart = stream.RunCount;
+        merged += statics.Draw(frustum, fade.OpaqueMask, pushMerged, tiled: true);
         var opaqueEnd = stream.RunCount;
         shadowColor = new Raylib_cs.Color(0, 0, 0, (int)(BlobShadows.Darkness * 255));
         shadowMesh ??= new GpuMesh(PrimitiveMeshes.Disc(MeshDetail.Low.Segments));
@@ -196,7 +202,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Fading walls lie nearest the camera, so they go over everything else, see-through.
         merged += PushFadingStatics(frustum);
 
-        DrawStream(view, opaqueEnd);
+        DrawStream(view, floorsStart, opaqueEnd);
         var triangles = 0;
         foreach (var run in stream.Runs)
         {
@@ -206,7 +212,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return new RenderCounts(drawn, merged, culled, stream.RunCount, triangles);
     }
 
-    private void DrawStream(in ViewProjection view, int opaqueEnd)
+    private void DrawStream(in ViewProjection view, int floorsStart, int opaqueEnd)
     {
         if (!shader.IsValid)
         {
@@ -227,7 +233,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 1);
         // Opaque shapes need no blending, and software GL saves reading back every pixel they cover.
         Rlgl.DisableColorBlend();
-        instances.Draw(stream.Runs, 0, opaqueEnd);
+        if (floorShader.IsValid && floorsStart < opaqueEnd)
+        {
+            instances.Draw(stream.Runs, 0, floorsStart);
+            floorShader.Begin(Light);
+            instances.Draw(stream.Runs, floorsStart, opaqueEnd);
+            Rlgl.EnableShader(shader.Shader.Id);
+        }
+        else
+        {
+            instances.Draw(stream.Runs, 0, opaqueEnd);
+        }
+
         Rlgl.EnableColorBlend();
         // Shadows over the floor and under everything see-through; neither writes depth, so overlapping shadows
         // simply darken and what lies behind a glass shape still shows through it.

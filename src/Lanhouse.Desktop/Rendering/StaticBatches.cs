@@ -7,7 +7,8 @@ namespace Lanhouse.Desktop.Rendering;
 /// <summary>
 /// Opaque shapes marked static, merged per layer and per square cell of the floor into a few large meshes with
 /// their colours baked in, so a venue's walls and floors cost a handful of draws. A cell is rebuilt when anything
-/// in it changes: a shape added, removed, hidden, recoloured or moved despite its promise.
+/// in it changes: a shape added, removed, hidden, recoloured or moved despite its promise. Tiled floors
+/// (<see cref="StillSurfaces.IsTiledFloor"/>) go into meshes of their own, which the window draws with the floor's shader.
 /// </summary>
 public sealed class StaticBatches<TMesh> : IDisposable
     where TMesh : IDisposable
@@ -56,6 +57,7 @@ public sealed class StaticBatches<TMesh> : IDisposable
         cell.Signature.Add(renderer.Shape);
         cell.Signature.Add(renderer.Size);
         cell.Signature.Add(renderer.Offset);
+        cell.Signature.Add(renderer.Tiled);
     }
 
     /// <summary>Rebuilds the cells whose content changed and drops the ones left empty.</summary>
@@ -71,7 +73,7 @@ public sealed class StaticBatches<TMesh> : IDisposable
             }
 
             var signature = HashCode.Combine(cell.Signature.ToHashCode(), cell.Members.Count);
-            if (signature != cell.BuiltSignature || cell.Meshes.Count == 0)
+            if (signature != cell.BuiltSignature || cell.Meshes.Count + cell.TiledMeshes.Count == 0)
             {
                 Rebuild(cell);
                 cell.BuiltSignature = signature;
@@ -86,7 +88,11 @@ public sealed class StaticBatches<TMesh> : IDisposable
     }
 
     /// <summary>Calls <paramref name="draw"/> for every merged mesh on a shown layer whose bounds reach into the view.</summary>
-    public int Draw(in Frustum frustum, int cullingMask, Action<TMesh> draw)
+    public int Draw(in Frustum frustum, int cullingMask, Action<TMesh> draw) =>
+        Draw(frustum, cullingMask, draw, tiled: false) + Draw(frustum, cullingMask, draw, tiled: true);
+
+    /// <summary>As <see cref="Draw(in Frustum, int, Action{TMesh})"/>, only the meshes of tiled floors or only the others.</summary>
+    public int Draw(in Frustum frustum, int cullingMask, Action<TMesh> draw, bool tiled)
     {
         var drawn = 0;
         foreach (var (key, cell) in cells)
@@ -96,7 +102,7 @@ public sealed class StaticBatches<TMesh> : IDisposable
                 continue;
             }
 
-            foreach (var mesh in cell.Meshes)
+            foreach (var mesh in tiled ? cell.TiledMeshes : cell.Meshes)
             {
                 draw(mesh);
                 drawn++;
@@ -121,18 +127,29 @@ public sealed class StaticBatches<TMesh> : IDisposable
         RebuildCount++;
         cell.DisposeMeshes();
         var merged = new MeshData();
+        var floors = new MeshData();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var (renderer, placement) in cell.Members)
         {
             var shape = primitives.GetData(renderer.Shape, placement.CapsuleRatio);
-            if (merged.VertexCount + StillSurfaces.VertexCountOf(renderer.Shape, shape, placement.Model) > MeshData.MaxVertices)
+            var tiled = StillSurfaces.IsTiledFloor(renderer.Tiled, renderer.Shape, placement.Model);
+            var into = tiled ? floors : merged;
+            if (into.VertexCount + StillSurfaces.VertexCountOf(renderer.Shape, shape, placement.Model) > MeshData.MaxVertices)
             {
-                cell.Meshes.Add(upload(merged));
-                merged = new MeshData();
+                (tiled ? cell.TiledMeshes : cell.Meshes).Add(upload(into));
+                into = new MeshData();
+                if (tiled)
+                {
+                    floors = into;
+                }
+                else
+                {
+                    merged = into;
+                }
             }
 
-            StillSurfaces.Append(merged, renderer.Shape, shape, placement.Model, ColorConvert.ToRgba(renderer.Color));
+            StillSurfaces.Append(into, renderer.Shape, shape, placement.Model, ColorConvert.ToRgba(renderer.Color));
             min = Vector3.Min(min, placement.Centre - new Vector3(placement.Radius));
             max = Vector3.Max(max, placement.Centre + new Vector3(placement.Radius));
         }
@@ -140,6 +157,11 @@ public sealed class StaticBatches<TMesh> : IDisposable
         if (merged.VertexCount > 0)
         {
             cell.Meshes.Add(upload(merged));
+        }
+
+        if (floors.VertexCount > 0)
+        {
+            cell.TiledMeshes.Add(upload(floors));
         }
 
         cell.Centre = (min + max) / 2;
@@ -154,6 +176,8 @@ public sealed class StaticBatches<TMesh> : IDisposable
 
         public List<TMesh> Meshes { get; } = new();
 
+        public List<TMesh> TiledMeshes { get; } = new();
+
         public HashCode Signature;
 
         public int BuiltSignature { get; set; }
@@ -164,12 +188,13 @@ public sealed class StaticBatches<TMesh> : IDisposable
 
         public void DisposeMeshes()
         {
-            foreach (var mesh in Meshes)
+            foreach (var mesh in Meshes.Concat(TiledMeshes))
             {
                 mesh.Dispose();
             }
 
             Meshes.Clear();
+            TiledMeshes.Clear();
         }
     }
 }

@@ -26,6 +26,12 @@ public static class StillSurfaces
     /// <summary>Planes this high or lower are floors.</summary>
     public const float FloorHeight = 0.03f;
 
+    /// <summary>
+    /// Whether a still shape is a floor laid with tiles (<see cref="ShapeRenderer.Tiled"/>, and a floor as this class
+    /// means it), whose merged mesh the window draws with the tile joints of <see cref="FloorShader"/>.
+    /// </summary>
+    public static bool IsTiledFloor(bool tiled, PrimitiveShape kind, in Matrix4x4 model) => tiled && TryFloorArea(kind, model, out _);
+
     /// <summary>How many vertices <see cref="Append"/> adds for this shape.</summary>
     public static int VertexCountOf(PrimitiveShape kind, MeshData shape, in Matrix4x4 model) =>
         TryFloorArea(kind, model, out _) ? 5 : shape.VertexCount;

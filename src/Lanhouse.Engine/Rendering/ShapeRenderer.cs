@@ -20,6 +20,7 @@ public sealed class ShapeRenderer : Component, ITransformWatcher
     private bool isStatic;
     private float glow;
     private float shimmer;
+    private bool tiled;
 
     // Bookkeeping of the registry this shape is listed in; reset on every copy.
     internal List<ShapeRenderer>? RegistryList;
@@ -88,6 +89,20 @@ public sealed class ShapeRenderer : Component, ITransformWatcher
         set
         {
             shimmer = Math.Clamp(value, 0f, 1f);
+            Changed();
+        }
+    }
+
+    /// <summary>
+    /// Whether a still floor is laid with square tiles: the window draws the joints between them across the plane.
+    /// Nothing but the picture depends on it.
+    /// </summary>
+    public bool Tiled
+    {
+        get => tiled;
+        set
+        {
+            tiled = value;
             Changed();
         }
     }

@@ -148,6 +148,40 @@ public class StaticBatchesTests
         Assert.All(uploads, mesh => Assert.True(mesh.Vertices <= MeshData.MaxVertices));
     }
 
+    [Fact]
+    public void Tiled_floors_merge_apart_from_the_rest_and_untiling_one_rebuilds_its_cell()
+    {
+        var floor = Wall(new Vector3(1, 0, 1));
+        floor.Shape = PrimitiveShape.Plane;
+        floor.Size = new Vector3(4, 1, 4);
+        floor.Tiled = true;
+        // Tiling means nothing to what is not a floor: a box, and a plane too small to be one.
+        Wall(new Vector3(2, 0, 2)).Tiled = true;
+        var rug = Wall(new Vector3(3, 0, 3));
+        rug.Shape = PrimitiveShape.Plane;
+        rug.Tiled = true;
+        Frame();
+
+        Assert.Equal([5], DrawnVertices(tiled: true));
+        Assert.Equal([24 + 4], DrawnVertices(tiled: false));
+        Assert.Equal(2, Drawn());
+
+        floor.Tiled = false;
+        Frame();
+
+        Assert.Equal(2, batches.RebuildCount);
+        Assert.Empty(DrawnVertices(tiled: true));
+        Assert.Equal([24 + 4 + 5], DrawnVertices(tiled: false));
+    }
+
+    private List<int> DrawnVertices(bool tiled)
+    {
+        var view = ViewProjection.Create(new Vector3(0, 30, -30), MathUtil.Euler(45, 0, 0), 60, 1, 0.3f, 500);
+        var drawn = new List<int>();
+        batches.Draw(view.Frustum, -1, mesh => drawn.Add(mesh.Vertices), tiled);
+        return drawn;
+    }
+
     public sealed class FakeMesh(int vertices) : IDisposable
     {
         public int Vertices { get; } = vertices;
