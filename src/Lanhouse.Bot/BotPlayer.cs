@@ -22,13 +22,16 @@ public sealed class BotPlayer
     public const string RateNo = "RateWindow/BG/bg02/btnNO";
     public const string TipClose = "QorvMsgTipWindow/Root/btnClose";
 
-    private const int Capacity = 3;
+    private const int DefaultCapacity = 3;
     private const int LookEveryFrames = 6;
     private const double ForeignWindowSeconds = 12;
 
     /// <summary>With staff hired, this long an ask or a dirty piece waits for one of them to take it up (an idle one does at once) before the bot sees to it.</summary>
     private const double LeaveToStaffSeconds = 3;
     private const double ForgetAskSeconds = 10;
+
+    /// <summary>A room has waited this long for keyboards or burgers: it comes before a pair at a machine, and a worker bound for it is helped.</summary>
+    private const double RoomWaitsLongSeconds = 60;
 
     /// <summary>A machine carrying this many stacks is worth the walk to collect them.</summary>
     private const int MachinePileStacks = 8;
@@ -49,6 +52,7 @@ public sealed class BotPlayer
     private readonly List<MachineSight> machines = new();
     private readonly List<Lanhouse.World.CleanAreaProxy> pieces = new();
     private readonly Dictionary<object, (double Since, double Last)> waitingSince = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Lanhouse.World.MachineView, double> pairWaitingSince = new(ReferenceEqualityComparer.Instance);
     private Errand? errand;
     private string? stepOut;
     private long frames;
@@ -63,6 +67,9 @@ public sealed class BotPlayer
     }
 
     public VenueSight Sight => sight;
+
+    /// <summary>How much the player's stack holds.</summary>
+    private int Capacity => sight.Player?.productCapacity ?? DefaultCapacity;
 
     /// <summary>Where each new errand is written as it starts, for following the bot's reasoning.</summary>
     public TextWriter? Trace { get; set; }
@@ -260,6 +267,13 @@ public sealed class BotPlayer
             yield return new Errand("cleaning", sight.Reachable(dirt), 0.15f, 2, () => !IsDirty(dirt), 20) { Exit = sight.RoomAt(dirt) is { } room ? sight.Door(room) : null };
         }
 
+        // An empty machine is stocked before a pair comes to it: from the far end of the venue a coke takes longer
+        // than a pair waits.
+        foreach (var delivery in Deliveries(forRooms: false))
+        {
+            yield return delivery;
+        }
+
         sight.LooseMoney(spots);
         if (Nearest(spots) is { } money)
         {
@@ -269,11 +283,6 @@ public sealed class BotPlayer
         if (FullestMachine() is { } pileUp && pileUp.Stacks >= MachinePileStacks)
         {
             yield return CollectMachine(pileUp);
-        }
-
-        foreach (var delivery in Deliveries(forRooms: false))
-        {
-            yield return delivery;
         }
 
         if (sight.DeskZone is { } home)
@@ -329,7 +338,8 @@ public sealed class BotPlayer
             foreach (var ask in asks)
             {
                 var carried = sight.Carried(ask.Kind);
-                if (carried > 0 && (carried >= Math.Min(ask.Wanted, Capacity) || sight.StackFull || sight.Shelf(ask.Shelf) is null))
+                // A coke in hand fills an empty machine at once: it is brought before going back for more.
+                if (carried > 0 && (ask.Kind == CollectType.Coke || carried >= Math.Min(ask.Wanted, Capacity) || sight.StackFull || sight.Shelf(ask.Shelf) is null))
                 {
                     yield return Bring(ask);
                 }
@@ -391,55 +401,130 @@ public sealed class BotPlayer
     {
         asks.Clear();
         var now = game.Time;
+        var staffed = VenueSight.Workers > 0;
+
+        // A pair at an empty machine stands there until a coke comes, and a pair stands only so long: its machine
+        // comes before the rooms, unless a room has waited long for its keyboards.
+        var coke = CokeAsk(staffed, now);
+        DeliveryAsk? keyboardAsk = null;
         if (sight.KeyboardRoom is { } keyboards && VenueSight.Wanted(keyboards, CollectType.KeyBoard) is > 0 and var seats && sight.HandOver(keyboards) is { } keyboardsAt)
         {
-            asks.Add(new DeliveryAsk(CollectType.KeyBoard, RoomName(keyboards), VenueSight.KeyboardShelfPath, keyboardsAt, sight.Door(keyboards), seats, () => VenueSight.Wanted(keyboards, CollectType.KeyBoard) == 0));
-        }
-
-        var staffed = VenueSight.Workers > 0;
-        foreach (var room in sight.Rooms())
-        {
-            if (VenueSight.WantsBurgers(room) && !VenueSight.WorkerBound(room) && VenueSight.Wanted(room, CollectType.Burger) is > 0 and var hungry
-                && (!staffed || Overdue(room, now)) && sight.HandOver(room) is { } burgersAt)
+            keyboardAsk = new DeliveryAsk(CollectType.KeyBoard, RoomName(keyboards), VenueSight.KeyboardShelfPath, keyboardsAt, sight.Door(keyboards), seats, () => VenueSight.Wanted(keyboards, CollectType.KeyBoard) == 0);
+            if (Waited(keyboards, now) >= RoomWaitsLongSeconds)
             {
-                asks.Add(new DeliveryAsk(CollectType.Burger, RoomName(room), VenueSight.BurgerShelfPath, burgersAt, sight.Door(room), hungry, () => !VenueSight.WantsBurgers(room) || VenueSight.WorkerBound(room)));
-                break;
+                asks.Add(keyboardAsk);
             }
         }
 
+        if (coke is { Pressing: true })
+        {
+            asks.Add(coke);
+        }
+
+        if (keyboardAsk is not null && !asks.Contains(keyboardAsk))
+        {
+            asks.Add(keyboardAsk);
+        }
+
+        // The hungry room that has waited longest. A worker bound for a room may carry too few burgers for it or
+        // come from far: a room left waiting long is fed by the bot as well.
+        Lanhouse.World.HouseView? hungriest = null;
+        var longest = -1.0;
+        foreach (var room in sight.Rooms())
+        {
+            if (!VenueSight.WantsBurgers(room) || VenueSight.Wanted(room, CollectType.Burger) <= 0)
+            {
+                continue;
+            }
+
+            var waited = Waited(room, now);
+            var bound = VenueSight.WorkerBound(room) && waited < RoomWaitsLongSeconds;
+            if (!bound && (!staffed || waited >= LeaveToStaffSeconds) && waited > longest)
+            {
+                hungriest = room;
+                longest = waited;
+            }
+        }
+
+        if (hungriest is { } fed && sight.HandOver(fed) is { } burgersAt)
+        {
+            asks.Add(new DeliveryAsk(CollectType.Burger, RoomName(fed), VenueSight.BurgerShelfPath, burgersAt, sight.Door(fed), VenueSight.Wanted(fed, CollectType.Burger), () => !VenueSight.WantsBurgers(fed)));
+        }
+
+        if (coke is { Pressing: false })
+        {
+            asks.Add(coke);
+        }
+
+        return asks;
+    }
+
+    // The empty machine the bot sees to. Cokes carried go to any empty machine, the staff's too (a worker coming
+    // with a coke for a full machine only loses the coke); fetched from the shelf they are only for the machines
+    // no worker has set out for.
+    private DeliveryAsk? CokeAsk(bool staffed, double now)
+    {
+        var carrying = sight.Carried(CollectType.Coke) > 0;
         sight.Machines(machines);
         MachineSight? nearest = null;
+        var nearestWaited = 0.0;
         var empty = 0;
         foreach (var machine in machines)
         {
-            if (!machine.WantsCoke || machine.Claimed || (staffed && !Overdue(machine.Machine, now)))
+            var waited = PairWaited(machine, now);
+            var open = machine.WantsCoke && !machine.Claimed && (!staffed || Overdue(machine.Machine, now));
+            if (!open && !(carrying && machine.WantsCoke))
             {
                 continue;
             }
 
             empty++;
-            // A machine a pair waits at comes first, then the nearest.
-            if (nearest is not { } best || (machine.PairWaits && !best.PairWaits)
-                || (machine.PairWaits == best.PairWaits && Vector3.DistanceSquared(machine.Zone, sight.PlayerPosition) < Vector3.DistanceSquared(best.Zone, sight.PlayerPosition)))
+            // The machine whose pair has waited longest comes first, then the nearest empty one.
+            if (nearest is not { } best || waited > nearestWaited
+                || (waited == nearestWaited && Vector3.DistanceSquared(machine.Zone, sight.PlayerPosition) < Vector3.DistanceSquared(best.Zone, sight.PlayerPosition)))
             {
                 nearest = machine;
+                nearestWaited = waited;
             }
         }
 
-        if (nearest is { } refill)
+        if (nearest is not { } refill)
         {
-            var view = refill.Machine;
-            asks.Add(new DeliveryAsk(CollectType.Coke, $"machine {view.areaID}-{view.machineID + 1}", VenueSight.CokeShelfPath, refill.Zone, null, empty, () => !VenueSight.WantsCoke(view) || view.VendingRoomView?.curAI is not null, refill.PairWaits));
+            return null;
         }
 
-        return asks;
+        var view = refill.Machine;
+        Func<bool> answered = carrying ? () => !VenueSight.WantsCoke(view) : () => !VenueSight.WantsCoke(view) || view.VendingRoomView?.curAI is not null;
+        return new DeliveryAsk(CollectType.Coke, $"machine {view.areaID}-{view.machineID + 1}", VenueSight.CokeShelfPath, refill.Zone, null, empty, answered, refill.PairWaits);
+    }
+
+    // How long a pair has stood at this empty machine; 0 while none does.
+    private double PairWaited(MachineSight machine, double now)
+    {
+        if (!machine.WantsCoke || !machine.PairWaits)
+        {
+            pairWaitingSince.Remove(machine.Machine);
+            return 0;
+        }
+
+        if (!pairWaitingSince.TryGetValue(machine.Machine, out var since))
+        {
+            since = now;
+            pairWaitingSince[machine.Machine] = since;
+        }
+
+        // Just seen counts a little, so that a waiting pair still comes before an empty machine without one.
+        return now - since + 0.001;
     }
 
     private static string RoomName(Lanhouse.World.HouseView room) => $"room {room.AreaID}-{room.HouseID}";
 
     // Whether an ask the staff could answer has been waiting for longer than the bot leaves it to them. An ask not
     // seen for a while counts as new when it is seen again.
-    private bool Overdue(object asker, double now)
+    private bool Overdue(object asker, double now) => Waited(asker, now) >= LeaveToStaffSeconds;
+
+    // How long the bot has seen this ask waiting.
+    private double Waited(object asker, double now)
     {
         if (!waitingSince.TryGetValue(asker, out var seen) || now - seen.Last > ForgetAskSeconds)
         {
@@ -447,7 +532,7 @@ public sealed class BotPlayer
         }
 
         waitingSince[asker] = (seen.Since, now);
-        return now - seen.Since >= LeaveToStaffSeconds;
+        return now - seen.Since;
     }
 
     private Errand CollectMachine(MachineSight machine)

@@ -83,16 +83,12 @@ public sealed class VenueSight(Game game)
     public void LooseMoney(List<Vector3> into)
     {
         into.Clear();
-        if (ObjectPool.Instance.PoolTrans is not { } pool)
+        // The stacks switched on, read from their list: the pool's folder holds thousands of idle ones.
+        foreach (var stack in MoneyStacks.Instance.Active)
         {
-            return;
-        }
-
-        foreach (var child in pool.Children)
-        {
-            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<GetMoneyProxy>() is { isStartMove: false, colid.Enabled: true })
+            if (stack is { isStartMove: false, colid.Enabled: true } && ReferenceEquals(stack.Transform.Parent, ObjectPool.Instance.PoolTrans))
             {
-                into.Add(child.Position);
+                into.Add(stack.Transform.Position);
             }
         }
     }
