@@ -22,6 +22,12 @@ internal sealed class WindowPicture : IDisposable
     {
         var path = Path.Combine(Path.GetTempPath(), $"lanhouse-{name}-{Environment.ProcessId}.png");
         InProcessWindow.DrawFrame(game, width, height, path);
+        return Load(path, name);
+    }
+
+    /// <summary>Reads the picture saved at <paramref name="path"/> and deletes the file, keeping a copy as <paramref name="name"/> when asked.</summary>
+    public static WindowPicture Load(string path, string name)
+    {
         try
         {
             if (Environment.GetEnvironmentVariable("LANHOUSE_KEEP_SHOTS") is { Length: > 0 } keep)
