@@ -25,7 +25,13 @@ public sealed class GetMoneyProxy : Component
     public const float HomingSpeed = 0.8f;
     public const float ArriveDistance = 0.1f;
 
+    /// <summary>A thrown stack coming to rest this near another lying loose joins it: one stack carrying both values.</summary>
+    public const float JoinDistance = 0.2f;
+    private const float JoinHeight = 0.3f;
+
     private bool isCached;
+    // Thrown, come to rest and lying loose: another stack landing on it may join it.
+    private bool resting;
     private Vector3 thrownFrom;
     private PlayerMoveProxy? player;
     private MoneyInFlight.Flight? inFlight;
@@ -66,6 +72,7 @@ public sealed class GetMoneyProxy : Component
     {
         this.price = price;
         UpdatesWanted = false;
+        resting = false;
         if (!isCached)
         {
             isCached = true;
@@ -93,6 +100,7 @@ public sealed class GetMoneyProxy : Component
         rigid.Velocity = Vector3.Zero;
         rigid.AddForce(dir * ThrowForce, ForceMode.Impulse);
         thrownFrom = Transform.Position;
+        resting = false;
         UpdatesWanted = true;
     }
 
@@ -107,6 +115,7 @@ public sealed class GetMoneyProxy : Component
         }
 
         UpdatesWanted = false;
+        resting = false;
         isStartMove = true;
         player = collector;
         target = collector.Transform;
@@ -134,7 +143,40 @@ public sealed class GetMoneyProxy : Component
         {
             UpdatesWanted = false;
             KeepWithinReach();
+            if (!JoinRestingStack())
+            {
+                resting = true;
+            }
         }
+    }
+
+    // Stacks thrown from one seat land on one spot, and a busy venue throws faster than the player gathers: a stack
+    // at rest on another adds its value to it and goes back to the pool, so the spot holds one stack paying the sum.
+    private bool JoinRestingStack()
+    {
+        var here = Transform.Position;
+        var stacks = MoneyStacks.Instance.Active;
+        for (var i = 0; i < stacks.Count; i++)
+        {
+            var other = stacks[i];
+            if (!other.resting || ReferenceEquals(other, this) || other.isStartMove || other.colid is not { Enabled: true })
+            {
+                continue;
+            }
+
+            var apart = other.Transform.Position - here;
+            if ((apart.X * apart.X) + (apart.Z * apart.Z) > JoinDistance * JoinDistance || MathF.Abs(apart.Y) > JoinHeight)
+            {
+                continue;
+            }
+
+            other.price += price;
+            price = 0;
+            ObjectPool.Instance.Recycle(GameObject, true);
+            return true;
+        }
+
+        return false;
     }
 
     // Money the player cannot walk to is lost to the player and lies about for ever. A stack that came to rest
@@ -192,6 +234,7 @@ public sealed class GetMoneyProxy : Component
         base.OnCloned(map);
         ListIndex = -1;
         isCached = false;
+        resting = false;
         isStartMove = false;
         player = null;
         target = null;

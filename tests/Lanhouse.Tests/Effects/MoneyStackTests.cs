@@ -165,4 +165,35 @@ public sealed class MoneyStackTests : IDisposable
         game.Runner.RunSeconds(1);
         Assert.Equal(cash + 12, game.Cash);
     }
+
+    [Fact]
+    public void Stacks_thrown_to_one_spot_come_to_rest_as_one_stack_paying_their_sum_and_one_landing_apart_stays_apart()
+    {
+        game.Player.Transform.Position = Floor + new Vector3(0, 0, 20);
+        var idleName = GetMoneyProxy.StackName + ObjectPool.CloneSuffix;
+        var idleBefore = ObjectPool.Instance.IdleCount(idleName);
+        var thrown = new[] { (Price: 2d, X: 0f), (Price: 3d, X: 0f), (Price: 7d, X: 0f), (Price: 4d, X: 3f) }
+            .Select(throwing =>
+            {
+                var stack = Stack(throwing.Price, loose: true, Floor + new Vector3(throwing.X, 1.2f, 0));
+                stack.Throw(Vector3.UnitX);
+                return stack;
+            }).ToList();
+
+        Assert.True(game.Runner.RunUntil(() => thrown.All(stack => !stack.GameObject.ActiveSelf || stack.rigid!.IsSleeping), 600));
+        game.Runner.RunFrames(2);
+        var lying = thrown.Where(stack => stack.GameObject.ActiveSelf).ToList();
+        Assert.Equal(2, lying.Count);
+        Assert.Equal(new[] { 4d, 12d }, lying.Select(stack => stack.price).Order());
+        Assert.Equal(idleBefore + 2, ObjectPool.Instance.IdleCount(idleName));
+
+        // The joined stack pays the three values in one coin when the player walks into it.
+        var cash = game.Cash;
+        var joined = lying.Single(stack => stack.price == 12);
+        game.Player.Transform.Position = joined.Transform.Position;
+        Assert.True(game.Runner.RunUntil(() => game.Cash != cash, 600));
+        game.Runner.RunSeconds(2);
+        Assert.Equal(cash + 12, game.Cash);
+        Assert.Equal(1, CashChanges);
+    }
 }
