@@ -10,7 +10,11 @@ namespace Lanhouse.Platform.UI;
 public sealed class Text : Graphic
 {
     private List<TextRun> runs = new();
-    private string value = string.Empty;
+
+    // Null while the text shown lives only in `chars` (see SetValue); made from them when first asked for.
+    private string? value = string.Empty;
+    private char[] chars = [];
+    private int charCount;
     private int fontSize = 28;
     private bool richText = true;
     private bool runsDirty = true;
@@ -20,9 +24,46 @@ public sealed class Text : Graphic
     /// <summary>The text shown (null is shown as nothing).</summary>
     public string Value
     {
-        get => value;
-        set => Change(ref this.value, value ?? string.Empty);
+        get => value ??= new string(chars, 0, charCount);
+        set
+        {
+            var shown = value ?? string.Empty;
+            if (this.value is not null ? this.value == shown : Shown.SequenceEqual(shown))
+            {
+                return;
+            }
+
+            this.value = shown;
+            runsDirty = true;
+        }
     }
+
+    /// <summary>
+    /// Shows <paramref name="text"/> without making a string: the characters go into a buffer the label keeps, and
+    /// <see cref="Value"/> makes the string only when something asks for it (the renderer, once per change it
+    /// draws). For counters that change several times a second.
+    /// </summary>
+    public void SetValue(ReadOnlySpan<char> text)
+    {
+        if (Shown.SequenceEqual(text))
+        {
+            return;
+        }
+
+        if (chars.Length < text.Length)
+        {
+            chars = new char[Math.Max(text.Length, MinBufferChars)];
+        }
+
+        text.CopyTo(chars);
+        charCount = text.Length;
+        value = null;
+        runsDirty = true;
+    }
+
+    private const int MinBufferChars = 16;
+
+    private ReadOnlySpan<char> Shown => value is not null ? value.AsSpan() : chars.AsSpan(0, charCount);
 
     /// <summary>Font size in canvas units.</summary>
     public int FontSize
@@ -53,14 +94,14 @@ public sealed class Text : Graphic
                 runsDirty = false;
                 if (richText)
                 {
-                    RichTextParser.Parse(value, fontSize, runs);
+                    RichTextParser.Parse(Value, fontSize, runs);
                 }
                 else
                 {
                     runs.Clear();
-                    if (value.Length > 0)
+                    if (Value.Length > 0)
                     {
-                        runs.Add(new TextRun(value, fontSize));
+                        runs.Add(new TextRun(Value, fontSize));
                     }
                 }
             }
@@ -71,9 +112,12 @@ public sealed class Text : Graphic
 
     protected override void OnCloned(Scene.CloneMap map)
     {
-        // The run list is shared after the field-by-field copy; the copy parses its own.
+        // The run list and the character buffer are shared after the field-by-field copy; the copy has its own.
         runs = new List<TextRun>();
         runsDirty = true;
+        value ??= new string(chars, 0, charCount);
+        chars = [];
+        charCount = 0;
     }
 
     private void Change<T>(ref T field, T newValue)

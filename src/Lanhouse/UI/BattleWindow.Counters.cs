@@ -31,7 +31,7 @@ public sealed partial class BattleWindow
     {
         if (txtCash is not null)
         {
-            txtCash.Value = ToolMgr.Instance.ACNum(CurrencyMgr.Instance.GetCash(), false, 3, txtCash.Value);
+            ToolMgr.Instance.SetACNum(txtCash, CurrencyMgr.Instance.GetCash(), false, 3);
         }
     }
 

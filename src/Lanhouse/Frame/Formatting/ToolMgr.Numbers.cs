@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Lanhouse.Platform.UI;
 
 namespace Lanhouse.Frame;
 
@@ -45,6 +46,25 @@ public sealed partial class ToolMgr
 
         var text = buffer[..written];
         return shown is not null && text.SequenceEqual(shown) ? shown : new string(text);
+    }
+
+    /// <summary>
+    /// Shows <see cref="ACNum(double, bool, int)"/>'s text for <paramref name="num"/> on <paramref name="label"/>
+    /// without making a string for it (see <see cref="Text.SetValue(ReadOnlySpan{char})"/>): for counters that
+    /// change many times a minute.
+    /// </summary>
+    public void SetACNum(Text label, double num, bool getFloat, int unitCount)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        Span<char> buffer = stackalloc char[ShortAmountChars];
+        if (double.IsFinite(num) && TryWriteACNum(num, getFloat, unitCount, buffer, out var written))
+        {
+            label.SetValue(buffer[..written]);
+        }
+        else
+        {
+            label.Value = ACNum(num, getFloat, unitCount);
+        }
     }
 
     private const int ShortAmountChars = 64;

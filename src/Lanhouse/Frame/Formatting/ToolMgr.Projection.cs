@@ -21,7 +21,7 @@ public sealed partial class ToolMgr
     {
         ArgumentNullException.ThrowIfNull(numberText);
         var tools = Instance;
-        return Tween.To(0f, 1f, duration, progress => numberText.Value = tools.ACNum(start + (end - start) * progress, false, 3, numberText.Value))
+        return Tween.To(0f, 1f, duration, progress => tools.SetACNum(numberText, start + (end - start) * progress, false, 3))
             .SetEase(easeType)
             .SetUnscaledTime()
             .SetTarget(numberText)

@@ -196,7 +196,7 @@ public abstract class BaseAreaUI
 
         if (txtUnlockCash is not null)
         {
-            txtUnlockCash.Value = ToolMgr.Instance.ACNum(remaining, false, 3, txtUnlockCash.Value);
+            ToolMgr.Instance.SetACNum(txtUnlockCash, remaining, false, 3);
         }
     }
 

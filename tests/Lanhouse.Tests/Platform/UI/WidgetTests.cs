@@ -34,6 +34,44 @@ public class WidgetTests
         Assert.Empty(label.Runs);
     }
 
+    [Fact]
+    public void LabelShownFromCharactersReadsAsTheTextAndMakesNoStringUntilAskedFor()
+    {
+        var ui = new UiFixture();
+        var label = ui.Widget("Counter", ui.Canvas, new System.Numerics.Vector2(100f, 40f)).AddComponent<Text>();
+        label.SetValue("12.5K");
+        Assert.Equal("12.5K", Assert.Single(label.Runs).Text);
+
+        // A longer text than the buffer held, then a shorter one: only the characters set count.
+        label.SetValue("1234567890.12345678M");
+        label.SetValue("7");
+        Assert.Equal("7", label.Value);
+        Assert.Equal("7", Assert.Single(label.Runs).Text);
+
+        var copy = GameObject.Instantiate(label.GameObject, ui.Canvas.Transform).GetComponent<Text>()!;
+        label.SetValue("8");
+        Assert.Equal("7", copy.Value);
+        Assert.Equal("8", label.Value);
+
+        label.Value = "plain";
+        label.SetValue("plain");
+        Assert.Equal("plain", Assert.Single(label.Runs).Text);
+
+        var digits = new char[8];
+        var changes = 0;
+        var bytes = AllocationMeter.LeastOf(3, () =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                changes++;
+                changes.TryFormat(digits, out var written, provider: System.Globalization.CultureInfo.InvariantCulture);
+                label.SetValue(digits.AsSpan(0, written));
+            }
+        });
+        Assert.Equal(0, bytes);
+        Assert.Equal(changes.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Value);
+    }
+
     [Theory]
     [InlineData(0.3f, 0.3f)]
     [InlineData(-0.5f, 0f)]
