@@ -39,14 +39,14 @@ public sealed class AtlasStore
             return null;
         }
 
-        return Find(path[prefix.Length..lastSlash], path[(lastSlash + 1)..], path);
+        return Find(path[prefix.Length..lastSlash], path[(lastSlash + 1)..]);
     }
 
     public Sprite? Load(string pack, string name)
     {
         ArgumentNullException.ThrowIfNull(pack);
         ArgumentNullException.ThrowIfNull(name);
-        return Find(pack, name, PathOf(pack, name));
+        return Find(pack, name);
     }
 
     /// <summary>Every sprite of a pack by name, or null when the pack is missing or malformed.</summary>
@@ -63,18 +63,19 @@ public sealed class AtlasStore
         return loaded;
     }
 
-    private Sprite? Find(string pack, string name, string path)
+    // The path is spelled out only for the log: icons are looked up whenever a tip or a counter changes.
+    private Sprite? Find(string pack, string name)
     {
         var sprites = LoadPack(pack);
         if (sprites is null)
         {
-            log.Error($"Atlas not found: {Folder}/{pack} (asked for {path})");
+            log.Error($"Atlas not found: {Folder}/{pack} (asked for {PathOf(pack, name)})");
             return null;
         }
 
         if (!sprites.TryGetValue(name, out var sprite))
         {
-            log.Error($"Sprite not found: {path}");
+            log.Error($"Sprite not found: {PathOf(pack, name)}");
             return null;
         }
 

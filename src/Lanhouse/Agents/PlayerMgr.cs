@@ -107,8 +107,27 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
     {
         var shown = isShow && targetTr is not null;
         moveProxy?.SetTargetTip(isFood, shown, targetTr);
-        Send.SendMsg(SendType.ShowTargerTip, isFood, shown, targetTr!);
+
+        // Sent at every seat taken and burger landed: the array is this manager's, handlers read it during the
+        // dispatch, and a tip sent from inside one gets an array of its own.
+        var args = tipArgs is { } free ? free : new object[3];
+        tipArgs = null;
+        args[0] = isFood ? BoxedTrue : BoxedFalse;
+        args[1] = shown ? BoxedTrue : BoxedFalse;
+        args[2] = targetTr!;
+        try
+        {
+            Send.SendMsg(SendType.ShowTargerTip, args);
+        }
+        finally
+        {
+            tipArgs = args;
+        }
     }
+
+    private static readonly object BoxedTrue = true;
+    private static readonly object BoxedFalse = false;
+    private object[]? tipArgs = new object[3];
 
     /// <summary>
     /// Takes up to <paramref name="needNum"/> of the player's cash at once and flies one coin from the player to

@@ -43,6 +43,10 @@ public sealed class PointProxy : Component
 
     public Transform? burgerTr { get; private set; }
 
+    // Made once: the arrows are shown and hidden at every seat taken and every burger handed over.
+    private BroadcastCallBack? keyboardAngle;
+    private BroadcastCallBack? burgerAngle;
+
     public void InitCtrl()
     {
         keyboardRectTr = Transform.Find(KeyboardPath)?.GameObject.GetOrAddComponent<RectTransform>();
@@ -95,12 +99,12 @@ public sealed class PointProxy : Component
         if (isFood)
         {
             burgerTr = target;
-            Show(burgerRectTr, burgerIcon, show, showFinger, SendType.BurgerAngleBetween, BurgerAngle);
+            Show(burgerRectTr, burgerIcon, show, showFinger, SendType.BurgerAngleBetween, burgerAngle ??= BurgerAngle);
         }
         else
         {
             keyboardTr = target;
-            Show(keyboardRectTr, keyboardIcon, show, showFinger, SendType.KeyBoardAngleBetween, KeyboardAngle);
+            Show(keyboardRectTr, keyboardIcon, show, showFinger, SendType.KeyBoardAngleBetween, keyboardAngle ??= KeyboardAngle);
         }
     }
 
@@ -150,6 +154,13 @@ public sealed class PointProxy : Component
         {
             Send.UnregisterMsg(angleMessage, angleHandler);
         }
+    }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        keyboardAngle = null;
+        burgerAngle = null;
     }
 
     private void LookAt(Transform? shelves)

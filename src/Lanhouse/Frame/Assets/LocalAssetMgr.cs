@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanhouse.Platform;
 using Lanhouse.Platform.Scene;
 using Lanhouse.Platform.Services;
@@ -46,11 +45,13 @@ public sealed partial class LocalAssetMgr : Singleton<LocalAssetMgr>
     /// <summary>The sprite "Atlas/{pack}/{name}" from the atlases.</summary>
     public Sprite? Load_UISprite(string pack, string name)
     {
-        var path = string.Format(CultureInfo.InvariantCulture, "Atlas/{0}/{1}", pack, name);
-        var sprite = RequireRuntime().Ui.Atlases.Load(path);
+        // Looked up by its parts: a path made at every look-up would be a new string whenever a tip is shown.
+        // A name with slashes belongs to a deeper pack, which only the whole path tells.
+        var atlases = RequireRuntime().Ui.Atlases;
+        var sprite = name.Contains('/') ? atlases.Load(AtlasStore.PathOf(pack, name)) : atlases.Load(pack, name);
         if (sprite is null)
         {
-            Debug.LogError("Load_UISprite: sprite = " + path + ", failed!");
+            Debug.LogError("Load_UISprite: sprite = " + AtlasStore.PathOf(pack, name) + ", failed!");
         }
 
         return sprite;
