@@ -103,8 +103,25 @@ public sealed class ADRewardMgr : Singleton<ADRewardMgr>
         }
 
         var type = candidates[ToolMgr.Instance.Range(0, candidates.Count)];
-        Send.SendMsg(SendType.ShowFlyReward, type);
+
+        // Sent every minute or so for as long as the game runs: the kind goes out in a box and an array made once
+        // (handlers read them during the dispatch; one sent from inside a handler gets its own array).
+        var args = flyArgs ?? new object[1];
+        flyArgs = null;
+        args[0] = type == ADRewardType.FlyCoin ? BoxedFlyCoin : type == ADRewardType.FlySpeedUp ? BoxedFlySpeedUp : type;
+        try
+        {
+            Send.SendMsg(SendType.ShowFlyReward, args);
+        }
+        finally
+        {
+            flyArgs = args;
+        }
     }
+
+    private static readonly object BoxedFlyCoin = ADRewardType.FlyCoin;
+    private static readonly object BoxedFlySpeedUp = ADRewardType.FlySpeedUp;
+    private object[]? flyArgs = new object[1];
 
     private void HideFlyReward(object[] objs)
     {

@@ -29,7 +29,14 @@ public sealed class FlyRewardProxy : Component
     private Button? btnReward;
     private Tween moveTW;
     private Tween repeTW;
-    private Routine? coDelay;
+    private Routine? swingClock;
+
+    // When the next swing is due while the button hovers (see SwingClock); none between flights.
+    private double? swingDue;
+
+    // Made once: the button flies out every minute or so for as long as the game runs.
+    private Action? repeatStep;
+    private Action? hide;
     private bool initialised;
 
     public int dir { get; private set; } = 1;
@@ -112,7 +119,7 @@ public sealed class FlyRewardProxy : Component
         dir = 1;
         startTime = (float)Time.TimeSinceStart;
         StopFlight();
-        moveTW = Transform.DoLocalMove(repePos, EnterSeconds).SetEase(Ease.InOutQuad).OnComplete(RepeatStep);
+        moveTW = Transform.DoLocalMove(repePos, EnterSeconds).SetEase(Ease.InOutQuad).OnComplete(repeatStep ??= RepeatStep);
     }
 
     public void OnRewardClick()
@@ -137,11 +144,13 @@ public sealed class FlyRewardProxy : Component
         var exit = spawnPos with { X = spawnPos.X * dir };
         repeTW = Transform.DoLocalPath(BuildPath(Transform.LocalPosition, exit), EnterSeconds)
             .SetEase(Ease.InOutQuad)
-            .OnComplete(() => GameObject.SetActive(false));
+            .OnComplete(hide ??= Hide);
         Send.SendMsg(SendType.HideFlyReward);
     }
 
     protected override void OnDestroy() => StopFlight();
+
+    private void Hide() => GameObject.SetActive(false);
 
     private void RepeatStep()
     {
@@ -149,20 +158,35 @@ public sealed class FlyRewardProxy : Component
         dir = -dir;
         var target = repePos with { X = repePos.X * dir };
         repeTW = Transform.DoLocalPath(BuildPath(Transform.LocalPosition, target), SwingSeconds).SetEase(Ease.InOutQuad);
-        coDelay = CoDelegator.StartRoutine(WaitAndRepeat());
+        swingDue = Time.TimeSinceStart + SwingEverySeconds;
+        swingClock ??= RequireRuntime().Routines.Start(SwingClock(), this);
     }
 
-    private IEnumerator WaitAndRepeat()
+    /// <summary>
+    /// Swings when the next swing is due, checked in the routine step of every frame as a wait of that length
+    /// would be, so the swings fall on the frames they always did; one routine for the button's whole life
+    /// instead of a routine and its wait made at every swing.
+    /// </summary>
+    private IEnumerator SwingClock()
     {
-        yield return new WaitForSeconds(SwingEverySeconds);
-        coDelay = null;
-        RepeatStep();
+        while (true)
+        {
+            yield return null;
+            if (swingDue is { } due && Time.TimeSinceStart + SwingDueSlack >= due)
+            {
+                swingDue = null;
+                RepeatStep();
+            }
+        }
     }
+
+    // The routines' own slack for frame times that are sums of float steps.
+    private const double SwingDueSlack = 1e-6;
 
     // A new hover target that differs from the current one; with fewer than two different entries it stays.
     private void PickTarget()
     {
-        if (!posList.Exists(position => position != repePos))
+        if (!HasOtherTarget())
         {
             return;
         }
@@ -175,6 +199,19 @@ public sealed class FlyRewardProxy : Component
         while (next == repePos);
 
         repePos = next;
+    }
+
+    private bool HasOtherTarget()
+    {
+        foreach (var position in posList)
+        {
+            if (position != repePos)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private List<Vector3> BuildPath(Vector3 start, Vector3 end)
@@ -206,10 +243,6 @@ public sealed class FlyRewardProxy : Component
 
         moveTW = default;
         repeTW = default;
-        if (coDelay is not null)
-        {
-            CoDelegator.StopRoutine(coDelay);
-            coDelay = null;
-        }
+        swingDue = null;
     }
 }
