@@ -15,7 +15,8 @@ internal sealed class AnimatorPlayer
     private const int MaxStatesPerFrame = 16;
 
     private readonly Animator owner;
-    private readonly List<IAnimationEventHandler> handlers = new();
+    // Room for an object's few handlers from the start, so a character's first animation event allocates nothing.
+    private readonly List<IAnimationEventHandler> handlers = new(4);
     private float stateTime;
     private int loops;
     private bool stateEnded;

@@ -134,6 +134,11 @@ public class MemoryPreferenceStore : IPreferenceStore
             return;
         }
 
+        QueueBackgroundWrite(write, covered);
+    }
+
+    // Apart from the flush: the closure would otherwise be made at every flush, also those with nothing to hand off.
+    private void QueueBackgroundWrite(Func<bool> write, int covered) =>
         background = background.ContinueWith(
             _ =>
             {
@@ -145,7 +150,6 @@ public class MemoryPreferenceStore : IPreferenceStore
             CancellationToken.None,
             TaskContinuationOptions.None,
             TaskScheduler.Default);
-    }
 
     public bool WaitForBackgroundWrite(TimeSpan timeout) => background.Wait(timeout);
 

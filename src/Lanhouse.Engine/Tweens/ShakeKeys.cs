@@ -13,7 +13,8 @@ internal sealed class ShakeKeys
     // Enough for a long, fast shake; beyond it the wobble is a blur anyway.
     private const int MaxKeys = 500;
 
-    private readonly List<Vector3> offsets = new();
+    // Room for the short shakes of the game's props from the start: pooled cores take turns at the shakes.
+    private readonly List<Vector3> offsets = new(8);
 
     public int Count => offsets.Count;
 

@@ -12,7 +12,9 @@ namespace Lanhouse.Platform.Tweens;
 internal sealed class TweenCore
 {
     public readonly PathTrack Path = new();
-    public readonly List<Vector3> PathPoints = new();
+    // As many points as the track holds from the start (the start is the eighth): pooled cores take turns at the
+    // paths, and a list grown on each core's first path would allocate long after the pool stopped growing.
+    public readonly List<Vector3> PathPoints = new(7);
     public readonly ShakeKeys Shake = new();
 
     public readonly TweenSystem System;

@@ -19,7 +19,7 @@ public sealed partial class AreaView : IProductLanding
     public const float TrashShrinkSeconds = 0.8f;
     public const float WorkerTrashCheckSeconds = 0.8f;
 
-    private readonly List<ProductView> inMoveItems = new();
+    private readonly List<ProductView> inMoveItems = new(4);
     private Action<HRAIProxy, object?>? trashCheckAIAction;
 
     public AreaTriggerProxy? trashCan { get; private set; }

@@ -116,7 +116,8 @@ public sealed class FoodRoomView : BaseRoomView
             return;
         }
 
-        worker.AreaCheck(areaCheckAI ??= AreaCheckAI, kind, ShelfCheckSeconds);
+        // The zone's own box of the kind, so arming the worker boxes nothing.
+        worker.AreaCheck(areaCheckAI ??= AreaCheckAI, obj, ShelfCheckSeconds);
     }
 
     public VendingRoomView? GetNeedCokeRoom() => WorldView?.GetNeedCokeRoom();
@@ -127,6 +128,7 @@ public sealed class FoodRoomView : BaseRoomView
         burgerTrigger = null;
         cokeTrigger = null;
         hrAreaView = null;
-        areaCheckAI = null;
+        // Made with the copy rather than at a worker's first visit to a shelf.
+        areaCheckAI = AreaCheckAI;
     }
 }

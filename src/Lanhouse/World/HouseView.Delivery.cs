@@ -276,8 +276,10 @@ public sealed partial class HouseView : IProductLanding
 
     private void CloneDeliveryLists()
     {
-        inMoveItems = new List<ProductView>();
-        putCheckAI = null;
+        // Made with the copy, with room for a round of deliveries: made at a worker's first visit instead, they
+        // would be allocations long into play.
+        inMoveItems = new List<ProductView>(4);
+        putCheckAI = PutCheckAI;
         curAIProxy = null;
     }
 }

@@ -112,8 +112,9 @@ public sealed partial class VendingRoomView : BaseRoomView
         base.OnCloned(map);
         machines = new List<MachineView>();
         needCokeMachines = new List<MachineView>();
-        inMoveCokes = new List<ProductView>();
-        checkAIAction = null;
+        // Made with the copy rather than at a worker's first refill, long into play.
+        inMoveCokes = new List<ProductView>(4);
+        checkAIAction = CheckAI;
         playerChecks = new Dictionary<MachineView, Action>();
         playerMachine = null;
     }
