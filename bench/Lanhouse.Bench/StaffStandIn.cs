@@ -63,8 +63,11 @@ internal sealed class StaffStandIn : Component
 
     private static void Feed(AreaView area, HouseView room)
     {
-        foreach (var customer in room.CustomerList)
+        // By index: the list's enumerator would be boxed at every feeding.
+        var customers = room.CustomerList;
+        for (var i = 0; i < customers.Count; i++)
         {
+            var customer = customers[i];
             if (!customer.hasEat)
             {
                 customer.hasEat = true;
