@@ -63,7 +63,8 @@ public sealed partial class NavAgent
                 }
             }
 
-            position = grid.Slide(position, delta);
+            // Steered by hand: a push at the very edge of a doorway eases round its corner.
+            position = grid.SlideRoundCorners(position, delta, radius + grid.CellSize);
         }
         else if (hasPath)
         {

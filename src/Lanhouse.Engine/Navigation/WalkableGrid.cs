@@ -11,6 +11,11 @@ internal sealed class WalkableGrid
 {
     private ushort[] coverage = Array.Empty<ushort>();
 
+    // A push counts as aimed along one axis up to this slope (about 30 degrees), and as straight up to the second
+    // (about 6 degrees), when it looks for an opening on either side.
+    private const float CornerPushSlope = 0.58f;
+    private const float StraightPushSlope = 0.1f;
+
     public float CellSize { get; private set; } = 1f;
 
     /// <summary>Obstacle count per cell, row by row (z major); the path search reads it directly.</summary>
@@ -263,6 +268,72 @@ internal sealed class WalkableGrid
         }
 
         return position;
+    }
+
+    /// <summary>
+    /// <see cref="Slide"/> for a walker steered by hand: pushed almost straight at the edge of a wall that has open
+    /// floor within <paramref name="reach"/> beside it (a doorway, the mouth of a corridor), it is eased sideways
+    /// towards the opening by the part of the move the wall stopped, instead of halting against the corner. A push
+    /// that leans to one side only looks that way; a wall with no opening in reach stops it as the plain slide does.
+    /// </summary>
+    public Vector2 SlideRoundCorners(Vector2 from, Vector2 delta, float reach)
+    {
+        var moved = Slide(from, delta);
+        if (!(reach >= CellSize) || !IsWalkable(from))
+        {
+            return moved;
+        }
+
+        var alongX = MathF.Abs(delta.X) >= MathF.Abs(delta.Y);
+        var main = alongX ? delta.X : delta.Y;
+        var side = alongX ? delta.Y : delta.X;
+        if (!(MathF.Abs(main) > 0f) || MathF.Abs(side) > MathF.Abs(main) * CornerPushSlope)
+        {
+            return moved;
+        }
+
+        var blocked = MathF.Abs(main - (alongX ? moved.X - from.X : moved.Y - from.Y));
+        if (blocked < MathF.Abs(main) * 0.5f)
+        {
+            return moved;
+        }
+
+        var ahead = (alongX ? new Vector2(MathF.Sign(main), 0f) : new Vector2(0f, MathF.Sign(main))) * CellSize;
+        var across = alongX ? Vector2.UnitY : Vector2.UnitX;
+        var leans = MathF.Abs(side) > MathF.Abs(main) * StraightPushSlope;
+        var firstSign = side >= 0f ? 1 : -1;
+        var cells = (int)(reach / CellSize);
+        for (var k = 1; k <= cells; k++)
+        {
+            for (var tried = 0; tried < (leans ? 1 : 2); tried++)
+            {
+                var sign = tried == 0 ? firstSign : -firstSign;
+                if (!OpenBeside(moved, across * (sign * CellSize), k, ahead))
+                {
+                    continue;
+                }
+
+                var sideMade = (alongX ? moved.Y - from.Y : moved.X - from.X) * sign;
+                var extra = MathF.Min(blocked, k * CellSize) - MathF.Max(0f, sideMade);
+                return extra > 0f ? Slide(moved, across * (sign * extra)) : moved;
+            }
+        }
+
+        return moved;
+    }
+
+    // Free floor all the way to k cells aside, and free floor one cell ahead of that spot.
+    private bool OpenBeside(Vector2 position, Vector2 cellAside, int k, Vector2 ahead)
+    {
+        for (var j = 1; j <= k; j++)
+        {
+            if (!IsWalkable(position + cellAside * j))
+            {
+                return false;
+            }
+        }
+
+        return IsWalkable(position + cellAside * k + ahead);
     }
 
     private Vector2 SlideAxis(Vector2 position, float amount, int axis)

@@ -58,4 +58,26 @@ public sealed class VenueWalkTests : IDisposable
         var reached = room.InverseTransformPoint(player.Transform.Position);
         Assert.True(walksIn ? reached.X > 2f : reached.X < 0f, $"room {roomId}: the player got to {reached} of the room");
     }
+
+    /// <summary>Pushed straight at room 1's doorway a little to one side of it, the player eases round the post.</summary>
+    [Theory]
+    [InlineData(0.65f)]
+    [InlineData(-0.65f)]
+    public void The_player_pushed_at_a_doorway_a_little_off_its_middle_eases_round_the_post_and_walks_in(float offMiddle)
+    {
+        Assert.True(game.Runner.RunUntil(() => GameStateMgr.Instance.curState == GameState.Battle, 1000));
+        var room = Lanhouse.World.WorldCtrl.Instance.curWorldView!.AreaViewDic[1].HouseViewDic[1].Transform;
+        var player = PlayerMgr.Instance.moveProxy!;
+        player.PointUp();
+        player.Transform.Position = room.TransformPoint(new Vector3(-1f, 0f, offMiddle));
+        game.Runner.Step();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            player.Move(room.TransformDirection(Vector3.UnitX));
+            game.Runner.Step();
+        }
+
+        var reached = room.InverseTransformPoint(player.Transform.Position);
+        Assert.True(reached.X > 2f, $"the player got stuck at {reached} of the room");
+    }
 }

@@ -98,6 +98,35 @@ public class NavAgentTests
         Assert.Equal(end, agent.Transform.Position);
     }
 
+    /// <summary>
+    /// A wall across the floor with a doorway 1.6 wide at x 0: pushed up from x <paramref name="startX"/> with a
+    /// sideways lean of <paramref name="lean"/>, does the agent get through? A push at the doorway's edge eases round
+    /// its corner; one at the middle of the wall, or leaning away from the doorway, stays on its side.
+    /// </summary>
+    [Theory]
+    [InlineData(0.75f, 0f, true)]
+    [InlineData(-0.75f, 0f, true)]
+    [InlineData(0.75f, -0.4f, true)]
+    [InlineData(3f, 0f, false)]
+    [InlineData(0.75f, 0.4f, false)]
+    public void A_velocity_driven_agent_pushed_at_the_edge_of_a_doorway_eases_through_it(float startX, float lean, bool through)
+    {
+        scene.Wall(-10, -0.1f, -0.8f, 0.1f);
+        scene.Wall(0.8f, -0.1f, 10, 0.1f);
+        var agent = scene.Agent(new Vector3(startX, 0, -1.5f));
+        agent.UpdateRotation = false;
+
+        for (var frame = 0; frame < 90; frame++)
+        {
+            agent.Velocity = new Vector3(lean, 0, 3);
+            scene.Runner.Step();
+            Assert.False(scene.InsideAnyObstacle(agent.Transform.Position, 0.1f), $"frame {frame}: {agent.Transform.Position}");
+        }
+
+        var end = agent.Transform.Position;
+        Assert.True(through ? end.Z > 1f : end.Z < 0f, $"from x {startX} leaning {lean} the agent got to {end}");
+    }
+
     [Fact]
     public void A_velocity_driven_agent_caught_by_a_wall_that_appears_on_it_steps_out_to_free_floor()
     {
