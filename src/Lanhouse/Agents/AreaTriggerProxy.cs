@@ -12,6 +12,9 @@ public class AreaTriggerProxy : Component
 {
     public const string GuideTipPath = "guideTip";
 
+    /// <summary>A pay pad's floor marking, shown only while the pad takes cash, so a pad in view is one to use.</summary>
+    public const string LookPath = "look";
+
     private bool isBound;
 
     public Collider? m_collider { get; private set; }
@@ -53,6 +56,7 @@ public class AreaTriggerProxy : Component
         if (m_collider is not null && m_collider.Enabled != show)
         {
             m_collider.Enabled = show;
+            Transform.Find(LookPath)?.GameObject.SetActive(show);
         }
     }
 
