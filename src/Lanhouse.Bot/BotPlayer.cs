@@ -23,6 +23,7 @@ public sealed class BotPlayer
     public const string TipClose = "QorvMsgTipWindow/Root/btnClose";
 
     private const int DefaultCapacity = 3;
+    private const string StaffPad = "/HRArea";
     private const int LookEveryFrames = 6;
     private const double ForeignWindowSeconds = 12;
 
@@ -576,11 +577,18 @@ public sealed class BotPlayer
         return Nearest(spots);
     }
 
+    // The cheapest pad it can afford; but staff come first: while the staff area's pad is up the bot saves for it,
+    // as every level is one more pair of hands for the burgers and the machines.
     private PayOffer? Cheapest()
     {
         PayOffer? best = null;
         foreach (var offer in sight.Offers())
         {
+            if (offer.Name.EndsWith(StaffPad, StringComparison.Ordinal))
+            {
+                return offer.Remaining <= sight.Cash ? offer : null;
+            }
+
             if (offer.Remaining <= sight.Cash && (best is null || offer.Remaining < best.Remaining))
             {
                 best = offer;
