@@ -205,6 +205,6 @@ public sealed partial class NavAgent
         }
 
         // Turning is our own change, not someone moving the object.
-        writtenVersion = transform.Version;
+        NoteTransform();
     }
 }

@@ -19,7 +19,12 @@ public sealed partial class NavAgent : Component
     private float legsAfterCorner;
     private Vector2 position;
     private float height;
-    private int writtenVersion = -1;
+    // The transform as this agent last wrote or read it: its own changes and its parent's placement then. Anyone
+    // else moving it (a push, a teleport, a parent moving) shows as a difference, and the agent's own writes are
+    // told apart without the world placement being recomputed at each of them.
+    private int writtenLocalVersion = -1;
+    private Transform? writtenParent;
+    private int writtenParentVersion;
     private Vector3 velocity;
     private float speedAlongPath;
     private bool velocityDriven;
@@ -187,7 +192,7 @@ public sealed partial class NavAgent : Component
     protected override void OnEnable()
     {
         system = RequireRuntime().Navigation;
-        writtenVersion = -1;
+        writtenLocalVersion = -1;
         SyncFromTransform();
         system.Add(this);
     }
@@ -209,7 +214,8 @@ public sealed partial class NavAgent : Component
         ClearPath();
         velocity = Vector3.Zero;
         velocityDriven = false;
-        writtenVersion = -1;
+        writtenLocalVersion = -1;
+        writtenParent = null;
     }
 
     private void ClearPath()
@@ -255,12 +261,12 @@ public sealed partial class NavAgent : Component
     /// <summary>Takes the transform's position when something other than this agent moved it.</summary>
     private void SyncFromTransform()
     {
-        if (!UpdatePosition && writtenVersion >= 0)
+        if (!UpdatePosition && writtenLocalVersion >= 0)
         {
             return;
         }
 
-        if (GameObject is null || Transform.Version == writtenVersion)
+        if (GameObject is null || TransformAsNoted())
         {
             return;
         }
@@ -275,7 +281,7 @@ public sealed partial class NavAgent : Component
 
         position = moved;
         height = world.Y;
-        writtenVersion = Transform.Version;
+        NoteTransform();
     }
 
     private void WriteTransform()
@@ -286,6 +292,21 @@ public sealed partial class NavAgent : Component
         }
 
         Transform.Position = new Vector3(position.X, height, position.Y);
-        writtenVersion = Transform.Version;
+        NoteTransform();
+    }
+
+    private void NoteTransform()
+    {
+        var transform = Transform;
+        writtenLocalVersion = transform.LocalVersion;
+        writtenParent = transform.Parent;
+        writtenParentVersion = writtenParent?.Version ?? 0;
+    }
+
+    private bool TransformAsNoted()
+    {
+        var transform = Transform;
+        return writtenLocalVersion >= 0 && transform.LocalVersion == writtenLocalVersion
+            && ReferenceEquals(transform.Parent, writtenParent) && (writtenParent is null || writtenParent.Version == writtenParentVersion);
     }
 }

@@ -27,6 +27,7 @@ public sealed class Transform : Component
     // every frame (walkers under a still room) would otherwise invert the same matrix again at every write.
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool inverseStale = true;
+    private int localVersion;
     private ITransformWatcher[] watchers = [];
     private int watcherCount;
 
@@ -52,6 +53,12 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// Counts the changes made to this transform's own placement or parent (not an ancestor's), without bringing
+    /// anything up to date: a mover that wrote the transform tells from it whether anyone else has since.
+    /// </summary>
+    internal int LocalVersion => localVersion;
+
     public Transform Root
     {
         get
@@ -72,7 +79,7 @@ public sealed class Transform : Component
         set
         {
             localPosition = value;
-            MarkDirty();
+            MarkChanged();
         }
     }
 
@@ -82,7 +89,7 @@ public sealed class Transform : Component
         set
         {
             localRotation = Quaternion.Normalize(value);
-            MarkDirty();
+            MarkChanged();
         }
     }
 
@@ -92,7 +99,7 @@ public sealed class Transform : Component
         set
         {
             localScale = value;
-            MarkDirty();
+            MarkChanged();
         }
     }
 
@@ -318,13 +325,13 @@ public sealed class Transform : Component
                 parentScale.X == 0 ? worldScale.X : worldScale.X / parentScale.X,
                 parentScale.Y == 0 ? worldScale.Y : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? worldScale.Z : worldScale.Z / parentScale.Z);
-            MarkDirty();
+            MarkChanged();
             Rotation = worldRotation;
             Position = worldPosition;
         }
         else
         {
-            MarkDirty();
+            MarkChanged();
         }
 
         if (runtime is null && parentRuntime is not null)
@@ -344,7 +351,7 @@ public sealed class Transform : Component
         Parent = parent;
         parent.children.Add(this);
         GameObject.RefreshActiveInHierarchy();
-        MarkDirty();
+        MarkChanged();
     }
 
     internal void DetachFromParentSilently()
@@ -352,7 +359,7 @@ public sealed class Transform : Component
         Parent?.children.Remove(this);
         Parent = null;
         GameObject.RefreshActiveInHierarchy();
-        MarkDirty();
+        MarkChanged();
     }
 
     internal void CopyLocalFrom(Transform source)
@@ -360,7 +367,7 @@ public sealed class Transform : Component
         localPosition = source.localPosition;
         localRotation = source.localRotation;
         localScale = source.localScale;
-        MarkDirty();
+        MarkChanged();
     }
 
     /// <summary>
@@ -388,6 +395,12 @@ public sealed class Transform : Component
                 return;
             }
         }
+    }
+
+    private void MarkChanged()
+    {
+        localVersion++;
+        MarkDirty();
     }
 
     private void MarkDirty()
@@ -420,7 +433,7 @@ public sealed class Transform : Component
         // Recomputed means possibly moved: readers that kept the old version see the change.
         version++;
 
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix(localPosition, localRotation, localScale);
         if (Parent is null)
         {
             localToWorld = local;
@@ -434,5 +447,27 @@ public sealed class Transform : Component
 
         inverseStale = true;
         worldDirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the products of the three matrices, without the
+    /// multiplications by their zeros and ones.
+    /// </summary>
+    private static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var matrix = Matrix4x4.CreateFromQuaternion(rotation);
+        matrix.M11 *= scale.X;
+        matrix.M12 *= scale.X;
+        matrix.M13 *= scale.X;
+        matrix.M21 *= scale.Y;
+        matrix.M22 *= scale.Y;
+        matrix.M23 *= scale.Y;
+        matrix.M31 *= scale.Z;
+        matrix.M32 *= scale.Z;
+        matrix.M33 *= scale.Z;
+        matrix.M41 = position.X;
+        matrix.M42 = position.Y;
+        matrix.M43 = position.Z;
+        return matrix;
     }
 }

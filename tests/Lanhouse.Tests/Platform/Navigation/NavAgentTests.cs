@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanhouse.Platform.Navigation;
+using Lanhouse.Platform.Scene;
 
 namespace Lanhouse.Tests.Platform.Navigation;
 
@@ -272,6 +273,36 @@ public class NavAgentTests
         agent.SetDestination(new Vector3(2, 0, 4));
         scene.WalkUntilArrived(agent);
         Assert.True(NavScene.FloorDistance(agent.Transform.Position, new Vector3(2, 0, 4)) < 0.1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_walking_agent_moved_by_someone_else_goes_on_from_where_it_was_put(bool byItsParent)
+    {
+        var holder = new GameObject("holder", scene.Runtime);
+        var agent = scene.Agent(new Vector3(-5, 0, -2));
+        agent.Transform.SetParent(holder.Transform);
+        var target = new Vector3(5, 0, -2);
+        agent.SetDestination(target);
+
+        // Nothing reads the agent's transform between its last step and the move.
+        scene.Runner.RunFrames(20);
+        var walked = agent.NextPosition;
+        var shift = new Vector3(0, 0, 3);
+        if (byItsParent)
+        {
+            holder.Transform.Position += shift;
+        }
+        else
+        {
+            agent.Transform.Position = walked + shift;
+        }
+
+        scene.Runner.RunFrames(1);
+        Assert.True(NavScene.FloorDistance(agent.Transform.Position, walked + shift) < 0.2f, $"the agent at {agent.Transform.Position} went on from {walked + shift}");
+        scene.WalkUntilArrived(agent);
+        Assert.True(NavScene.FloorDistance(agent.Transform.Position, target) < 0.1f);
     }
 
     [Fact]
