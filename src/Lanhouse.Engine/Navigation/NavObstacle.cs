@@ -8,7 +8,7 @@ namespace Lanhouse.Platform.Navigation;
 /// <see cref="Center"/> and <see cref="Size"/> in the object's local units, turned and scaled with its transform;
 /// its shadow on the floor blocks the walkable grid while the obstacle is active and enabled, whatever its height.
 /// </summary>
-public sealed class NavObstacle : Component
+public sealed class NavObstacle : Component, ITransformWatcher
 {
     private Vector3 center;
     private Vector3 size = Vector3.One;
@@ -20,6 +20,7 @@ public sealed class NavObstacle : Component
         {
             center = value;
             SettingsChanged = true;
+            Area?.NotePending(this);
         }
     }
 
@@ -30,6 +31,7 @@ public sealed class NavObstacle : Component
         {
             size = value;
             SettingsChanged = true;
+            Area?.NotePending(this);
         }
     }
 
@@ -47,6 +49,12 @@ public sealed class NavObstacle : Component
 
     internal int RegistryIndex { get; set; } = -1;
 
+    /// <summary>The walkable area this obstacle is registered with, while it is.</summary>
+    internal WalkableArea? Area { get; set; }
+
+    /// <summary>On the area's list of obstacles to look at again.</summary>
+    internal bool QueuedForPatch { get; set; }
+
     internal bool NeedsPatch => !IsMarked || SettingsChanged || MarkedVersion != Transform.Version;
 
     internal void SwapFootprints() => (Marked, Pending) = (Pending, Marked);
@@ -57,11 +65,15 @@ public sealed class NavObstacle : Component
 
     protected override void OnDisable() => Runtime?.Navigation.Remove(this);
 
+    void ITransformWatcher.OnTransformStale(Transform transform) => Area?.NotePending(this);
+
     protected override void OnCloned(CloneMap map)
     {
         Marked = new ObstacleFootprint();
         Pending = new ObstacleFootprint();
         IsMarked = false;
         RegistryIndex = -1;
+        Area = null;
+        QueuedForPatch = false;
     }
 }

@@ -17,6 +17,10 @@ internal sealed class WalkableArea(Log log)
     private const int MaxCellsPerSide = 1024;
 
     private readonly List<NavObstacle> obstacles = new();
+
+    // Obstacles added, changed or moved (their transforms tell when they go stale) since they were last marked:
+    // the only ones a frame looks at, so still furniture costs nothing.
+    private readonly List<NavObstacle> pending = new();
     private bool explicitBounds;
     private Vector2 configuredMin;
     private Vector2 configuredMax;
@@ -59,7 +63,20 @@ internal sealed class WalkableArea(Log log)
 
         obstacle.RegistryIndex = obstacles.Count;
         obstacle.IsMarked = false;
+        obstacle.Area = this;
         obstacles.Add(obstacle);
+        obstacle.Transform.AddWatcher(obstacle);
+        NotePending(obstacle);
+    }
+
+    /// <summary>Looks at <paramref name="obstacle"/> again before the next path query or step.</summary>
+    public void NotePending(NavObstacle obstacle)
+    {
+        if (!obstacle.QueuedForPatch)
+        {
+            obstacle.QueuedForPatch = true;
+            pending.Add(obstacle);
+        }
     }
 
     public void Remove(NavObstacle obstacle)
@@ -76,6 +93,8 @@ internal sealed class WalkableArea(Log log)
         }
 
         obstacle.IsMarked = false;
+        obstacle.Area = null;
+        obstacle.Transform.RemoveWatcher(obstacle);
         var last = obstacles[^1];
         obstacles[index] = last;
         last.RegistryIndex = index;
@@ -126,10 +145,12 @@ internal sealed class WalkableArea(Log log)
     {
         if (!needsRebuild)
         {
-            for (var i = 0; i < obstacles.Count; i++)
+            // Indexed: a patch never adds to the list, but an entry made meanwhile would still be seen.
+            for (var i = 0; i < pending.Count && !needsRebuild; i++)
             {
-                var obstacle = obstacles[i];
-                if (obstacle.NeedsPatch)
+                var obstacle = pending[i];
+                obstacle.QueuedForPatch = false;
+                if (obstacle.Area == this && obstacle.NeedsPatch)
                 {
                     Patch(obstacle);
                 }
@@ -137,11 +158,18 @@ internal sealed class WalkableArea(Log log)
 
             if (!needsRebuild)
             {
+                pending.Clear();
                 return;
             }
         }
 
         Rebuild(agents);
+        for (var i = 0; i < pending.Count; i++)
+        {
+            pending[i].QueuedForPatch = false;
+        }
+
+        pending.Clear();
     }
 
     private void Patch(NavObstacle obstacle)

@@ -102,6 +102,31 @@ public class PathQueryTests
     }
 
     [Fact]
+    public void An_obstacle_follows_its_parents_moves_and_its_own_box()
+    {
+        var room = new GameObject("room", scene.Runtime);
+        var desk = scene.Wall(-1, -0.25f, 1, 0.25f, "desk");
+        desk.Transform.SetParent(room.Transform);
+        Assert.False(scene.Navigation.IsWalkable(Vector3.Zero));
+
+        room.Transform.Position = new Vector3(4, 0, 0);
+        Assert.True(scene.Navigation.IsWalkable(Vector3.Zero));
+        Assert.False(scene.Navigation.IsWalkable(new Vector3(4, 0, 0)));
+
+        // The room is moved twice with no query between: the second move counts too.
+        room.Transform.Position = new Vector3(0, 0, 4);
+        room.Transform.Position = new Vector3(-4, 0, 0);
+        Assert.True(scene.Navigation.IsWalkable(new Vector3(4, 0, 0)));
+        Assert.False(scene.Navigation.IsWalkable(new Vector3(-4, 0, 0)));
+
+        desk.Size = new Vector3(2, 2, 4);
+        Assert.False(scene.Navigation.IsWalkable(new Vector3(-4, 0, 1.5f)));
+        desk.Center = new Vector3(0, 0, 3);
+        Assert.True(scene.Navigation.IsWalkable(new Vector3(-4, 0, -0.5f)));
+        Assert.False(scene.Navigation.IsWalkable(new Vector3(-4, 0, 4.5f)));
+    }
+
+    [Fact]
     public void A_grid_patched_through_many_changes_matches_one_built_from_scratch()
     {
         var random = new SeededRandom(7);
