@@ -34,6 +34,31 @@ public class FacilityLevelLookTests
     }
 
     [Theory]
+    // What tells each level of the reception desk apart at a glance from the camera.
+    [InlineData(0, "notice/word")]
+    [InlineData(0, "cashBox")]
+    [InlineData(1, "blotter")]
+    [InlineData(1, "kickPlate")]
+    [InlineData(2, "band")]
+    [InlineData(3, "trim")]
+    public void Each_reception_level_shows_a_mark_no_other_level_draws(int level, string mark)
+    {
+        var runtime = new Runtime(RuntimeServices.ForTests(out _));
+        var desks = GameObject.Instantiate(runtime.Assets.LoadTemplate("Venue/Reception")!).Transform.Find("Root/reception")!;
+        var shape = desks.Find($"Level{level}/{mark}")?.GameObject.GetComponent<ShapeRenderer>();
+        Assert.NotNull(shape);
+        var look = LookOf(shape);
+
+        for (var other = 0; other <= 3; other++)
+        {
+            if (other != level)
+            {
+                Assert.DoesNotContain(look, desks.Find("Level" + other)!.GameObject.GetComponentsInChildren<ShapeRenderer>(true).Select(LookOf));
+            }
+        }
+    }
+
+    [Theory]
     [InlineData("Venue/Seat", "Venue/Seat_Lv2")]
     [InlineData("Venue/Seat_Lv2", "Venue/Seat_Lv3")]
     [InlineData("Venue/ComputerRow_Lv1", "Venue/ComputerRow_Lv2")]
@@ -57,6 +82,8 @@ public class FacilityLevelLookTests
             .Order(StringComparer.Ordinal)
             .ToList();
     }
+
+    private static string LookOf(ShapeRenderer shape) => $"{shape.Shape} {shape.Color} {Round(shape.Size)}";
 
     private static string Round(Vector3 v) => $"{v.X:0.00},{v.Y:0.00},{v.Z:0.00}";
 }
