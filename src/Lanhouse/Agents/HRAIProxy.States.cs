@@ -178,18 +178,21 @@ public sealed partial class HRAIProxy
         }
 
         var target = default(Lanhouse.Platform.Scene.Transform);
+        var zone = default(AreaTriggerProxy);
         if (curCollectType == CollectType.Coke)
         {
             if (targetVendingRoom is not null)
             {
                 targetMachine = targetVendingRoom.GetNeedCokeMachine();
-                target = targetMachine?.triggerProxy.Transform;
+                zone = targetMachine?.triggerProxy;
+                target = zone?.Transform;
             }
         }
         else if (targetHouse is not null)
         {
             targetComputer = targetHouse.GetCurComputer();
-            target = targetComputer?.triggerProxy?.Transform ?? targetComputer?.Trans;
+            zone = targetComputer?.triggerProxy;
+            target = zone?.Transform ?? targetComputer?.Trans;
         }
 
         if (target is null)
@@ -199,6 +202,18 @@ public sealed partial class HRAIProxy
         }
 
         WalkTo(target.Position);
+        StepInAgain(zone);
+    }
+
+    // A worker sent to the zone it already stands in (back to the same computers after giving up there) never enters
+    // it again, so the facility would never arm it and it would stand there for good: the zone is told it came in.
+    private void StepInAgain(AreaTriggerProxy? zone)
+    {
+        if (zone is { m_collider: { Enabled: true } area, action: { } enter } && GetComponent<Lanhouse.Platform.Physics.Collider>() is { Enabled: true } body
+            && area.Bounds.Overlaps(body.Bounds))
+        {
+            enter(AreaTriggerType.In, Transform, zone.obj);
+        }
     }
 
     private void EnterToThrowProduct()

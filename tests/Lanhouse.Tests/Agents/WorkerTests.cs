@@ -253,6 +253,27 @@ public sealed class WorkerTests
         Assert.True(worker.curTime < 1f);
     }
 
+    [Fact]
+    public void A_worker_that_gives_up_at_the_computers_and_is_sent_back_to_them_while_still_standing_there_is_armed_again_and_feeds_the_pair()
+    {
+        using var game = ShippedWithOneWorker();
+        var worker = game.StaffArea.aiList[0];
+        var reception = game.View.receptionView!;
+        var customers = reception.GetQueue(0)[0].customerArray;
+        game.StandOn(reception.ReceptionArea!);
+        game.Runner.RunSeconds(1.2);
+        game.Leave();
+        game.Game.StepUntil(() => customers.All(c => c.m_state == CustomerState.PlayComputer), "the first pair seated", 60 * 20);
+        game.Game.StepUntil(() => worker.m_state == HRAIState.PutProduct, "the worker at the computers", 60 * 60);
+        Assert.DoesNotContain(customers, c => c.hasEat);
+
+        // Giving up clears the hand-over; the pair is still hungry, so the worker is sent to the very zone it stands in.
+        worker.AreaCheck(null, null, HRAIProxy.DefaultCheckTime);
+        Assert.NotNull(worker.areaCheckAction);
+        game.Runner.RunSeconds(3);
+        Assert.All(customers, c => Assert.True(c.hasEat));
+    }
+
     [Theory]
     [InlineData(0.5f, HRAIState.Idle)]
     [InlineData(0.95f, HRAIState.Idle)]
