@@ -183,14 +183,16 @@ internal sealed class BroadPhaseGrid
             staticStart[cell + 1] += staticStart[cell];
         }
 
+        // Grown with room to spare: a pool that makes one more prop with a still collider would otherwise make the
+        // whole array again for each one.
         if (staticEntries.Length < total)
         {
-            staticEntries = new GridEntry[total];
+            staticEntries = new GridEntry[Math.Max(total, staticEntries.Length + staticEntries.Length / 2)];
         }
 
         if (looseStatics.Length < loose)
         {
-            looseStatics = new GridEntry[loose];
+            looseStatics = new GridEntry[Math.Max(loose, looseStatics.Length + looseStatics.Length / 2)];
         }
 
         Array.Clear(staticEntries);
