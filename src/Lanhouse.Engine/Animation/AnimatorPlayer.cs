@@ -178,6 +178,12 @@ internal sealed class AnimatorPlayer
 
     private void PlayLoop(CompiledState current, float delta, int generationAtStart)
     {
+        if (current.EventTimes.Length == 0)
+        {
+            PlaySilentLoop(current, delta);
+            return;
+        }
+
         for (var lap = 0; delta > 0f; lap++)
         {
             if (lap == MaxLoopsPerFrame)
@@ -203,6 +209,37 @@ internal sealed class AnimatorPlayer
             Raise(current, stateTime, current.Length, false, generationAtStart);
             if (Interrupted(generationAtStart))
             {
+                return;
+            }
+
+            delta = end - current.Length;
+            stateTime = 0f;
+            loops++;
+        }
+    }
+
+    // The loop above for a state without events: nothing can interrupt it, so only the time moves (a walk or an
+    // idle, which most characters play most of the time).
+    private void PlaySilentLoop(CompiledState current, float delta)
+    {
+        if (!owner.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        for (var lap = 0; delta > 0f; lap++)
+        {
+            if (lap == MaxLoopsPerFrame)
+            {
+                loops += (int)(delta / current.Length);
+                stateTime = delta % current.Length;
+                return;
+            }
+
+            var end = stateTime + delta;
+            if (end < current.Length)
+            {
+                stateTime = end;
                 return;
             }
 

@@ -89,6 +89,23 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_loop_without_events_keeps_the_same_time_as_one_with_them_through_short_frames_and_hitches()
+    {
+        var silent = AddAnimator(new AnimatorState { Name = "Idle", Loop = true, Length = 0.7f });
+        var other = new GameObject("Partner", runtime);
+        var eventful = new Animator { States = { new AnimatorState { Name = "Idle", Loop = true, Length = 0.7f, Events = { At(0.3f, 1) } } } };
+        other.AddComponent(eventful);
+
+        foreach (var frame in new[] { 1f / 60f, 0.25f, 0.7f, 1.3f, 1f / 60f, 9f, 100f, 0.1f })
+        {
+            runtime.Step(frame);
+            Assert.Equal((eventful.StateTime, eventful.NormalizedTime), (silent.StateTime, silent.NormalizedTime));
+        }
+
+        Assert.True(silent.NormalizedTime > 100f);
+    }
+
+    [Fact]
     public void Speed_scales_playback_and_zero_holds_it()
     {
         var animator = AddAnimator(
