@@ -39,6 +39,10 @@ public abstract class Collider : Component, ITransformWatcher
     internal int SearchedLayers = -1;
     internal int SearchedStep = int.MinValue;
 
+    // The cells the shape covers, as of shape version ShapeCellsVersion.
+    internal CellRange ShapeCells;
+    internal int ShapeCellsVersion = -1;
+
     public bool IsTrigger
     {
         get => isTrigger;
@@ -152,6 +156,7 @@ public abstract class Collider : Component, ITransformWatcher
         OverlapsBefore = null;
         QueuedForSync = false;
         SearchedStep = int.MinValue;
+        ShapeCellsVersion = -1;
         shapeTransformVersion = -1;
         shapeSettingsVersion = -1;
     }

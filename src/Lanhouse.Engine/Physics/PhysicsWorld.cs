@@ -338,7 +338,14 @@ public sealed partial class PhysicsWorld
         {
             var collider = dynamics[i];
             collider.RefreshShape();
-            var range = BroadPhaseGrid.RangeOf(collider.CachedBounds);
+            if (collider.ShapeCellsVersion != collider.ShapeVersion)
+            {
+                // Cells are whole grid coordinates, whatever the grid's extent: a collider lying still keeps its own.
+                collider.ShapeCells = BroadPhaseGrid.RangeOf(collider.CachedBounds);
+                collider.ShapeCellsVersion = collider.ShapeVersion;
+            }
+
+            var range = collider.ShapeCells;
             if (!range.Loose && !grid.Covers(range))
             {
                 grew |= grid.TryGrowFor(range);
