@@ -6,7 +6,7 @@ using Lanhouse.UI;
 
 namespace Lanhouse.Tests.World;
 
-/// <summary>Cost signs stay readable and out of the way: below the HUD's top panels, faded while the player stands in front.</summary>
+/// <summary>Cost signs stay readable and out of the way: below the HUD's top panels, faded while the player stands in front or on the pad.</summary>
 [Collection(GameCollection.Name)]
 public sealed class SignPlacementTests
 {
@@ -38,8 +38,12 @@ public sealed class SignPlacementTests
         Assert.True(pushed, "the vending room's sign never came near the cash counter; nothing was tested");
     }
 
-    [Fact]
-    public void A_sign_fades_while_the_player_stands_in_front_of_it_and_comes_back_when_they_leave()
+    [Theory]
+    // Metres from the pad's middle towards the camera: in front of the pad, on it, and on its far half.
+    [InlineData(0.9f)]
+    [InlineData(0f)]
+    [InlineData(-0.5f)]
+    public void A_sign_fades_while_the_player_stands_in_front_of_it_or_on_its_pad_and_comes_back_when_they_leave(float towardsCameraMetres)
     {
         using var game = new WorldGame(g => g.Area(1).CleanInfo.Lv = 1, venue: WorldGame.Venue.Shipped);
         var placement = VendingSign(game);
@@ -48,7 +52,7 @@ public sealed class SignPlacementTests
         var towardsCamera = Vector3.Normalize(new Vector3(camera.X - pad.X, 0f, camera.Z - pad.Z));
 
         game.Player.PointUp();
-        game.Player.Transform.Position = pad + towardsCamera * 0.9f;
+        game.Player.Transform.Position = pad + towardsCamera * towardsCameraMetres;
         Draw(game, 60);
 
         Assert.True(placement.CoversPlayer);

@@ -23,6 +23,12 @@ public sealed class SignPlacement : Component
     /// <summary>The player's height, feet to cap, in world units: the part of the screen a sign must not hide.</summary>
     public const float PlayerHeight = 2f;
 
+    /// <summary>
+    /// How much farther from the camera than the sign's foot the player may stand and still count as in front: the
+    /// sign floats over its pad, so it would hide a player standing anywhere on the pad.
+    /// </summary>
+    public const float OnPadDepth = 1f;
+
     private CanvasGroup? group;
 
     /// <summary>The sign itself ("UnlockUI/unlock area"); its parent is what is moved.</summary>
@@ -102,7 +108,8 @@ public sealed class SignPlacement : Component
         return bottom;
     }
 
-    // The player's figure on screen, from the feet up to the cap, overlaps the sign and is nearer the camera.
+    // The player's figure on screen, from the feet up to the cap, overlaps the sign, and the player stands nearer the
+    // camera or on the sign's pad.
     private bool InFrontOfSign(Camera camera, Vector2 screen, Rect sign)
     {
         if (PlayerMgr.Instance.moveProxy?.Transform is not { } player)
@@ -115,7 +122,7 @@ public sealed class SignPlacement : Component
         // Depth compared on the floor: the sign floats high over its pad, nearer a camera that looks down.
         var ground = new Vector3(Transform.Position.X, player.Position.Y, Transform.Position.Z);
         var signDepth = camera.WorldToScreenPoint(ground, screen).Z;
-        if (feet.Z <= 0f || feet.Z >= signDepth)
+        if (feet.Z <= 0f || feet.Z >= signDepth + OnPadDepth)
         {
             return false;
         }
