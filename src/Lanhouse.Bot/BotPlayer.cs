@@ -156,7 +156,7 @@ public sealed class BotPlayer
     private bool Finished(Errand current, double now)
     {
         // Looking costs a walk over the venue: a look every few frames is as quick as a person.
-        if (++frames % LookEveryFrames == 0 && current.Done())
+        if (++frames % LookEveryFrames == 0 && (current.Done() || (current.GivesWay && PairCallsAtMachine(now))))
         {
             return true;
         }
@@ -181,6 +181,31 @@ public sealed class BotPlayer
             }
 
             return true;
+        }
+
+        return false;
+    }
+
+    // A pair stands at an empty machine and the bot could set out for it now: money and pads can wait for that.
+    private bool PairCallsAtMachine(double now)
+    {
+        var pairWaits = false;
+        foreach (var ask in Asks())
+        {
+            pairWaits |= ask is { Kind: CollectType.Coke, Pressing: true };
+        }
+
+        if (!pairWaits)
+        {
+            return false;
+        }
+
+        foreach (var delivery in Deliveries(forRooms: true))
+        {
+            if (delivery is not null && !(avoidUntil.TryGetValue(KeyOf(delivery), out var until) && now < until) && !delivery.Done())
+            {
+                return true;
+            }
         }
 
         return false;
@@ -235,7 +260,7 @@ public sealed class BotPlayer
         // What can be bought is bought at once: every purchase raises the income.
         if (Cheapest() is { } offer)
         {
-            yield return new Errand("paying for " + offer.Name, offer.Zone, 0.3f, 12, () => !StillOffered(offer) || sight.Cash < 1, 40) { Kind = "paying" };
+            yield return new Errand("paying for " + offer.Name, offer.Zone, 0.3f, 12, () => !StillOffered(offer) || sight.Cash < 1, 40) { Kind = "paying", GivesWay = true };
         }
 
         // A pile grown big is fetched before the rest waits, the fullest first: money on a pile is money not spent.
@@ -247,7 +272,7 @@ public sealed class BotPlayer
 
         if (deskStacks >= BigPileStacks && sight.PileZone is { } bigPile)
         {
-            yield return new Errand("collecting the pile", bigPile, 0.3f, 1.5, () => !sight.PileOnDesk);
+            yield return new Errand("collecting the pile", bigPile, 0.3f, 1.5, () => !sight.PileOnDesk) { GivesWay = true };
         }
 
         // Once much money lies about, the thickest heap is fetched before the rest waits.
@@ -259,7 +284,7 @@ public sealed class BotPlayer
         // The pile is worth the walk back once it has grown, or when passing by.
         if (sight.PileOnDesk && sight.PileZone is { } pile && (sight.Reception!.MoneyList.Count >= DeskPileStacks || Vector3.DistanceSquared(pile, sight.PlayerPosition) < NearbySquared))
         {
-            yield return new Errand("collecting the pile", pile, 0.3f, 1.5, () => !sight.PileOnDesk);
+            yield return new Errand("collecting the pile", pile, 0.3f, 1.5, () => !sight.PileOnDesk) { GivesWay = true };
         }
 
         // A dirty room takes no pair.
@@ -288,7 +313,7 @@ public sealed class BotPlayer
 
         if (sight.DeskZone is { } home)
         {
-            yield return new Errand("waiting by the desk", home + new Vector3(0f, 0f, -1.5f), 0.5f, 1, () => false, 10);
+            yield return new Errand("waiting by the desk", home + new Vector3(0f, 0f, -1.5f), 0.5f, 1, () => false, 10) { GivesWay = true };
         }
     }
 
@@ -316,7 +341,7 @@ public sealed class BotPlayer
     }
 
     private Errand PickUp(Vector3 money) =>
-        new("picking up money", sight.Reachable(money), 0.35f, 1.5, () => !Lies(money), 15) { TryAgain = false, Lies = money };
+        new("picking up money", sight.Reachable(money), 0.35f, 1.5, () => !Lies(money), 15) { TryAgain = false, Lies = money, GivesWay = true };
 
     private static string KeyOf(Errand errand) => errand.What + "@" + errand.Target.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
 
@@ -468,8 +493,9 @@ public sealed class BotPlayer
         var carrying = sight.Carried(CollectType.Coke) > 0;
         sight.Machines(machines);
         MachineSight? nearest = null;
-        var nearestWaited = 0.0;
+        var nearestRank = double.MaxValue;
         var empty = 0;
+        var speed = Math.Max(0.5f, sight.Player?.m_agent?.Speed ?? 2f);
         foreach (var machine in machines)
         {
             var waited = PairWaited(machine, now);
@@ -480,12 +506,15 @@ public sealed class BotPlayer
             }
 
             empty++;
-            // The machine whose pair has waited longest comes first, then the nearest empty one.
-            if (nearest is not { } best || waited > nearestWaited
-                || (waited == nearestWaited && Vector3.DistanceSquared(machine.Zone, sight.PlayerPosition) < Vector3.DistanceSquared(best.Zone, sight.PlayerPosition)))
+            // A machine whose pair can still be reached in time and has the least time to spare comes first, then
+            // the nearest with a pair (it is too late for the others), then the nearest empty one.
+            var walk = Vector3.Distance(machine.Zone, sight.PlayerPosition) / speed;
+            var spare = WarningWatch.StandingSeconds - waited - walk;
+            var rank = waited <= 0 ? 2e6 + walk : spare >= 0 ? spare : 1e6 + walk;
+            if (rank < nearestRank)
             {
                 nearest = machine;
-                nearestWaited = waited;
+                nearestRank = rank;
             }
         }
 
@@ -539,7 +568,7 @@ public sealed class BotPlayer
     private Errand CollectMachine(MachineSight machine)
     {
         var view = machine.Machine;
-        return new Errand($"collecting machine {view.areaID}-{view.machineID + 1}", machine.Zone, 0.3f, 2.5, () => view.MoneyList.Count == 0) { Kind = "collecting a machine's pile" };
+        return new Errand($"collecting machine {view.areaID}-{view.machineID + 1}", machine.Zone, 0.3f, 2.5, () => view.MoneyList.Count == 0) { Kind = "collecting a machine's pile", GivesWay = true };
     }
 
     private MachineSight? FullestMachine()

@@ -20,6 +20,9 @@ public sealed class Errand(string what, Vector3 target, float within, double sta
     /// <summary>Standing there in vain is worth another try after stepping out (zones); false gives it up for a while.</summary>
     public bool TryAgain { get; init; } = true;
 
+    /// <summary>Money and pads: dropped for a pair waiting at an empty machine.</summary>
+    public bool GivesWay { get; init; }
+
     public string What { get; } = what;
 
     /// <summary>What kind of errand, without where: "bringing cokes", "paying"; the report adds up the time by kind.</summary>
