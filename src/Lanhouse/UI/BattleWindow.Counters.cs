@@ -13,6 +13,9 @@ public sealed partial class BattleWindow
     public const string StarLevelPath = "Root/Top/ProductCoin/imgIcon/txtLv";
     public const string StarFillPath = "Root/Top/ProductCoin/imgFill";
 
+    // Room for two whole numbers and the slash between them.
+    private const int StarTextChars = 24;
+
     /// <summary>Where flying cash lands.</summary>
     public Image? imgCash { get; private set; }
 
@@ -38,14 +41,32 @@ public sealed partial class BattleWindow
     public void RefreshStarCoin()
     {
         var currency = CurrencyMgr.Instance;
+        // Written into buffers the labels keep: stars come in with every keyboard handed over.
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        Span<char> buffer = stackalloc char[StarTextChars];
         if (txtStarLv is not null)
         {
-            txtStarLv.Value = currency.GetStarLevel().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var level = currency.GetStarLevel();
+            if (level.TryFormat(buffer, out var written, provider: culture))
+            {
+                txtStarLv.SetValue(buffer[..written]);
+            }
+            else
+            {
+                txtStarLv.Value = level.ToString(culture);
+            }
         }
 
         if (txtStarCoin is not null)
         {
-            txtStarCoin.Value = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{currency.GetStarCoin()}/{currency.GetMaxStar()}");
+            if (buffer.TryWrite(culture, $"{currency.GetStarCoin()}/{currency.GetMaxStar()}", out var written))
+            {
+                txtStarCoin.SetValue(buffer[..written]);
+            }
+            else
+            {
+                txtStarCoin.Value = string.Create(culture, $"{currency.GetStarCoin()}/{currency.GetMaxStar()}");
+            }
         }
 
         if (imgFill is not null)
