@@ -12,12 +12,16 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>The gap raylib leaves around each glyph in its atlases.</summary>
     public const int GlyphPadding = 4;
 
+    /// <summary>The atlas's height is cut to a multiple of this many rows.</summary>
+    public const int CropStep = 64;
+
     private GlyphInfo* glyphs;
     private Rectangle* recs;
     private Image image;
 
-    private FontAtlas(string? source, int baseSize, int glyphCount, GlyphInfo* glyphs, Rectangle* recs, Image image, IReadOnlyList<string> unreadable)
+    private FontAtlas(string? source, int baseSize, int glyphCount, GlyphInfo* glyphs, Rectangle* recs, Image image, IReadOnlyList<string> unreadable, float glyphsBottom)
     {
+        GlyphsBottom = glyphsBottom;
         Source = source;
         BaseSize = baseSize;
         GlyphCount = glyphCount;
@@ -43,6 +47,9 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public int Mipmaps => image.Mipmaps;
 
+    /// <summary>The lowest edge of any glyph, in pixels from the atlas's top (the atlas ends a little below it).</summary>
+    public float GlyphsBottom { get; }
+
     /// <summary>
     /// Cuts the first readable font among <paramref name="candidates"/> at <paramref name="baseSize"/> pixels; the atlas
     /// is empty (no <see cref="Source"/>) when none can be read.
@@ -67,7 +74,7 @@ public sealed unsafe class FontAtlas : IDisposable
             unreadable.Add(path);
         }
 
-        return new FontAtlas(null, baseSize, 0, null, null, default, unreadable);
+        return new FontAtlas(null, baseSize, 0, null, null, default, unreadable, 0);
     }
 
     /// <summary>
@@ -126,6 +133,28 @@ public sealed unsafe class FontAtlas : IDisposable
         }
     }
 
+    /// <summary>
+    /// Returns the lowest edge of any glyph. raylib packs the glyphs in rows from the top of a power-of-two image and leaves the rest blank (half of the
+    /// game's 2048x1024 atlas, which the GL driver would keep a copy of with all its levels). The blank rows go, down
+    /// to a multiple of <see cref="CropStep"/> rows so that the levels text is drawn from still halve exactly.
+    /// </summary>
+    private static float CropBlankRows(ref Image image, Rectangle* recs, int count)
+    {
+        var bottom = 0f;
+        for (var index = 0; index < count; index++)
+        {
+            bottom = MathF.Max(bottom, recs[index].Y + recs[index].Height);
+        }
+
+        var rows = Math.Min(image.Height, ((int)MathF.Ceiling(bottom) + GlyphPadding + CropStep - 1) / CropStep * CropStep);
+        if (rows < image.Height)
+        {
+            Raylib.ImageCrop(ref image, new Rectangle(0, 0, image.Width, rows));
+        }
+
+        return bottom;
+    }
+
     private static FontAtlas? TryRasterise(string path, int baseSize, int[] codepoints, IReadOnlyList<string> unreadableBefore)
     {
         byte[] file;
@@ -171,8 +200,9 @@ public sealed unsafe class FontAtlas : IDisposable
             return null;
         }
 
+        var glyphsBottom = CropBlankRows(ref image, recs, codepoints.Length);
         // Labels are drawn far smaller than the glyphs are cut; without mipmaps thin strokes (an "l") vanish.
         Raylib.ImageMipmaps(ref image);
-        return new FontAtlas(path, baseSize, codepoints.Length, glyphs, recs, image, unreadableBefore);
+        return new FontAtlas(path, baseSize, codepoints.Length, glyphs, recs, image, unreadableBefore, glyphsBottom);
     }
 }

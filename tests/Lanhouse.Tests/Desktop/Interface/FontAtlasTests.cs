@@ -64,6 +64,19 @@ public class FontAtlasTests
         }
     }
 
+    // raylib leaves the lower half of the game's 2048x1024 atlas blank; the GL driver would keep it, with its levels.
+    [Fact]
+    public void The_game_atlas_ends_below_its_lowest_glyph_without_its_blank_rows()
+    {
+        using var atlas = FontLibrary.Rasterise();
+        Assert.NotNull(atlas.Source);
+
+        Assert.InRange(atlas.Height, atlas.GlyphsBottom + FontAtlas.GlyphPadding, atlas.GlyphsBottom + FontAtlas.GlyphPadding + FontAtlas.CropStep);
+        Assert.Equal(0, atlas.Height % FontAtlas.CropStep);
+        Assert.True(atlas.Height < atlas.Width, $"{atlas.Width}x{atlas.Height}");
+        Assert.Equal((int)Math.Log2(Math.Max(atlas.Width, atlas.Height)) + 1, atlas.Mipmaps);
+    }
+
     [Fact]
     public void Without_any_font_the_atlas_is_empty_and_uploads_nothing()
     {
