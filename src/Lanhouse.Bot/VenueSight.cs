@@ -26,8 +26,13 @@ public sealed class VenueSight(Game game)
     // The thousands the number table names first (K, M, B, T); world 1's prices stay below the next.
     private static readonly List<string> Suffixes = ["K", "M", "B", "T"];
 
+    /// <summary>How often the venue's pads and dirt zones are read again, the switched-off ones with them.</summary>
+    public const double VenueReadSeconds = 60;
+
     private readonly List<AreaTriggerProxy> zones = new();
     private readonly List<CleanAreaProxy> dirt = new();
+    private WorldView? venueRead;
+    private double venueReadAt = double.NegativeInfinity;
     private readonly List<CleanAreaProxy> pieces = new();
     private readonly List<MachineSight> machineScratch = new();
     private Lanhouse.Platform.Scene.GameObject? joystick;
@@ -53,11 +58,10 @@ public sealed class VenueSight(Game game)
             return offers;
         }
 
-        zones.Clear();
-        venue.GameObject.GetComponentsInChildren(false, zones);
+        ReadVenue(venue);
         foreach (var zone in zones)
         {
-            if (zone.Name != "UpgradeArea" || zone.m_collider is not { Enabled: true } || zone.Transform.Parent is not { } holder)
+            if (!zone.GameObject.ActiveInHierarchy || zone.m_collider is not { Enabled: true } || zone.Transform.Parent is not { } holder)
             {
                 continue;
             }
@@ -113,17 +117,35 @@ public sealed class VenueSight(Game game)
             return;
         }
 
-        dirt.Clear();
-        venue.GameObject.GetComponentsInChildren(false, dirt);
+        ReadVenue(venue);
         foreach (var piece in dirt)
         {
             // The ring under the marker shows only while the piece is dirty.
             // (A desk's zone takes no one while its computer is in use.)
-            if (!piece.isReady && piece.imgFill is { GameObject.ActiveInHierarchy: true } && piece.m_collider is { Enabled: true })
+            if (piece.GameObject.ActiveInHierarchy && !piece.isReady && piece.imgFill is { GameObject.ActiveInHierarchy: true } && piece.m_collider is { Enabled: true })
             {
                 into.Add(piece);
             }
         }
+    }
+
+    // The pads and the dirt zones, the switched-off ones too, in the order a search of the venue meets them; read
+    // again now and then (areas open by switching on what is already there), so a look walks no scene.
+    private void ReadVenue(WorldView venue)
+    {
+        var now = game.Time;
+        if (ReferenceEquals(venueRead, venue) && now - venueReadAt < VenueReadSeconds && now >= venueReadAt)
+        {
+            return;
+        }
+
+        venueRead = venue;
+        venueReadAt = now;
+        zones.Clear();
+        venue.GameObject.GetComponentsInChildren(true, zones);
+        zones.RemoveAll(zone => zone.Name != "UpgradeArea");
+        dirt.Clear();
+        venue.GameObject.GetComponentsInChildren(true, dirt);
     }
 
     /// <summary>A cleaner has set out for the piece or is cleaning it.</summary>

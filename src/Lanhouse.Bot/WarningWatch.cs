@@ -17,6 +17,7 @@ public sealed class WarningWatch(ExceptionSink exceptions)
     public const double StandingSeconds = 30;
     private const float Moved = 0.05f;
     private const double WalkerLookSeconds = 5;
+    private const double CustomerSearchSeconds = 30;
 
     private readonly List<BotWarning> warnings = new();
     private readonly Dictionary<HouseView, double> takenSince = new();
@@ -25,6 +26,9 @@ public sealed class WarningWatch(ExceptionSink exceptions)
     private readonly Dictionary<MachineView, double> emptySince = new();
     private readonly HashSet<MachineView> toldMachines = new();
     private readonly HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<CustomerProxy> customers = new();
+    private double nextCustomerSearch;
+    private double lastCustomerSearch;
     private double lastIncome;
     private double nextWalkerLook;
     private bool toldNoIncome;
@@ -143,19 +147,44 @@ public sealed class WarningWatch(ExceptionSink exceptions)
     private void LookAtWalkers(Runtime runtime, double now)
     {
         seen.Clear();
-        foreach (var customer in runtime.FindObjectsOfType<CustomerProxy>())
+        // Customers are never handed back to the pool (each pair keeps its two), so the scene is searched for them
+        // only now and then, the resting ones with them; workers and cleaners are read from their facilities.
+        if (now >= nextCustomerSearch || now < lastCustomerSearch)
         {
-            Check(customer, "customer", customer.Transform.Position, customer.m_state is CustomerState.ToHouse or CustomerState.ToWaitCoffee or CustomerState.ToOut, customer.m_state.ToString(), now);
+            lastCustomerSearch = now;
+            nextCustomerSearch = now + CustomerSearchSeconds;
+            customers.Clear();
+            customers.AddRange(runtime.FindObjectsOfType<CustomerProxy>(includeInactive: true));
         }
 
-        foreach (var worker in runtime.FindObjectsOfType<HRAIProxy>())
+        foreach (var customer in customers)
         {
-            Check(worker, "worker", worker.Transform.Position, worker.m_state is not (HRAIState.Idle or HRAIState.ToIdle), worker.m_state.ToString(), now);
+            if (customer.GameObject.ActiveInHierarchy)
+            {
+                Check(customer, "customer", customer.Transform.Position, customer.m_state is CustomerState.ToHouse or CustomerState.ToWaitCoffee or CustomerState.ToOut, customer.m_state.ToString(), now);
+            }
         }
 
-        foreach (var cleaner in runtime.FindObjectsOfType<CleanProxy>())
+        if (WorldCtrl.Instance.curWorldView is { } venue)
         {
-            Check(cleaner, "cleaner", cleaner.Transform.Position, cleaner.m_state is CleanState.MoveToWork or CleanState.MoveToIdle, cleaner.m_state.ToString(), now);
+            if (venue.foodRoomView?.hrAreaView?.aiList is { } workers)
+            {
+                foreach (var worker in workers)
+                {
+                    if (worker.GameObject.ActiveInHierarchy)
+                    {
+                        Check(worker, "worker", worker.Transform.Position, worker.m_state is not (HRAIState.Idle or HRAIState.ToIdle), worker.m_state.ToString(), now);
+                    }
+                }
+            }
+
+            foreach (var area in venue.AreaViewDic.Values)
+            {
+                if (area.CleanView?.cleanProxy is { GameObject.ActiveInHierarchy: true } cleaner)
+                {
+                    Check(cleaner, "cleaner", cleaner.Transform.Position, cleaner.m_state is CleanState.MoveToWork or CleanState.MoveToIdle, cleaner.m_state.ToString(), now);
+                }
+            }
         }
 
         if (standing.Count > seen.Count)
