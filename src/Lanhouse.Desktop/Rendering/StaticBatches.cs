@@ -8,7 +8,8 @@ namespace Lanhouse.Desktop.Rendering;
 /// Opaque shapes marked static, merged per layer and per square cell of the floor into a few large meshes with
 /// their colours baked in, so a venue's walls and floors cost a handful of draws. A cell is rebuilt when anything
 /// in it changes: a shape added, removed, hidden, recoloured or moved despite its promise. Tiled floors
-/// (<see cref="StillSurfaces.IsTiledFloor"/>) go into meshes of their own, which the window draws with the floor's shader.
+/// (<see cref="StillSurfaces.IsTiledFloor"/>) go into one cell per layer of their own, which the window draws with the
+/// floor's shader: a floor is a handful of vertices, so merging them all costs one draw and a cheap rebuild.
 /// </summary>
 public sealed class StaticBatches<TMesh> : IDisposable
     where TMesh : IDisposable
@@ -43,7 +44,10 @@ public sealed class StaticBatches<TMesh> : IDisposable
     public void Add(ShapeRenderer renderer, in ShapePlacement placement)
     {
         var position = placement.Centre;
-        var key = new CellKey(renderer.GameObject.Layer, (int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Z / CellSize));
+        var layer = renderer.GameObject.Layer;
+        var key = StillSurfaces.IsTiledFloor(renderer.Tiled, renderer.Shape, placement.Model)
+            ? new CellKey(layer, 0, 0, Tiled: true)
+            : new CellKey(layer, (int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Z / CellSize), Tiled: false);
         if (!cells.TryGetValue(key, out var cell))
         {
             cell = new Cell();
@@ -73,7 +77,7 @@ public sealed class StaticBatches<TMesh> : IDisposable
             }
 
             var signature = HashCode.Combine(cell.Signature.ToHashCode(), cell.Members.Count);
-            if (signature != cell.BuiltSignature || cell.Meshes.Count + cell.TiledMeshes.Count == 0)
+            if (signature != cell.BuiltSignature || cell.Meshes.Count == 0)
             {
                 Rebuild(cell);
                 cell.BuiltSignature = signature;
@@ -97,12 +101,12 @@ public sealed class StaticBatches<TMesh> : IDisposable
         var drawn = 0;
         foreach (var (key, cell) in cells)
         {
-            if ((cullingMask & (1 << key.Layer)) == 0 || !frustum.Intersects(cell.Centre, cell.Radius))
+            if (key.Tiled != tiled || (cullingMask & (1 << key.Layer)) == 0 || !frustum.Intersects(cell.Centre, cell.Radius))
             {
                 continue;
             }
 
-            foreach (var mesh in tiled ? cell.TiledMeshes : cell.Meshes)
+            foreach (var mesh in cell.Meshes)
             {
                 draw(mesh);
                 drawn++;
@@ -127,29 +131,18 @@ public sealed class StaticBatches<TMesh> : IDisposable
         RebuildCount++;
         cell.DisposeMeshes();
         var merged = new MeshData();
-        var floors = new MeshData();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var (renderer, placement) in cell.Members)
         {
             var shape = primitives.GetData(renderer.Shape, placement.CapsuleRatio);
-            var tiled = StillSurfaces.IsTiledFloor(renderer.Tiled, renderer.Shape, placement.Model);
-            var into = tiled ? floors : merged;
-            if (into.VertexCount + StillSurfaces.VertexCountOf(renderer.Shape, shape, placement.Model) > MeshData.MaxVertices)
+            if (merged.VertexCount + StillSurfaces.VertexCountOf(renderer.Shape, shape, placement.Model) > MeshData.MaxVertices)
             {
-                (tiled ? cell.TiledMeshes : cell.Meshes).Add(upload(into));
-                into = new MeshData();
-                if (tiled)
-                {
-                    floors = into;
-                }
-                else
-                {
-                    merged = into;
-                }
+                cell.Meshes.Add(upload(merged));
+                merged = new MeshData();
             }
 
-            StillSurfaces.Append(into, renderer.Shape, shape, placement.Model, ColorConvert.ToRgba(renderer.Color));
+            StillSurfaces.Append(merged, renderer.Shape, shape, placement.Model, ColorConvert.ToRgba(renderer.Color));
             min = Vector3.Min(min, placement.Centre - new Vector3(placement.Radius));
             max = Vector3.Max(max, placement.Centre + new Vector3(placement.Radius));
         }
@@ -159,24 +152,17 @@ public sealed class StaticBatches<TMesh> : IDisposable
             cell.Meshes.Add(upload(merged));
         }
 
-        if (floors.VertexCount > 0)
-        {
-            cell.TiledMeshes.Add(upload(floors));
-        }
-
         cell.Centre = (min + max) / 2;
         cell.Radius = (max - min).Length() / 2;
     }
 
-    private readonly record struct CellKey(int Layer, int X, int Z);
+    private readonly record struct CellKey(int Layer, int X, int Z, bool Tiled);
 
     private sealed class Cell
     {
         public List<(ShapeRenderer Renderer, ShapePlacement Placement)> Members { get; } = new();
 
         public List<TMesh> Meshes { get; } = new();
-
-        public List<TMesh> TiledMeshes { get; } = new();
 
         public HashCode Signature;
 
@@ -188,13 +174,12 @@ public sealed class StaticBatches<TMesh> : IDisposable
 
         public void DisposeMeshes()
         {
-            foreach (var mesh in Meshes.Concat(TiledMeshes))
+            foreach (var mesh in Meshes)
             {
                 mesh.Dispose();
             }
 
             Meshes.Clear();
-            TiledMeshes.Clear();
         }
     }
 }

@@ -149,12 +149,11 @@ public class StaticBatchesTests
     }
 
     [Fact]
-    public void Tiled_floors_merge_apart_from_the_rest_and_untiling_one_rebuilds_its_cell()
+    public void Tiled_floors_merge_into_one_mesh_apart_from_the_rest_and_an_untiled_one_goes_back_with_the_rest()
     {
-        var floor = Wall(new Vector3(1, 0, 1));
-        floor.Shape = PrimitiveShape.Plane;
-        floor.Size = new Vector3(4, 1, 4);
-        floor.Tiled = true;
+        var floor = Floor(new Vector3(1, 0, 1));
+        // However far apart: floors are a few vertices each, so one draw serves them all.
+        Floor(new Vector3(1, 0, 2 * StaticBatches<FakeMesh>.CellSize + 1));
         // Tiling means nothing to what is not a floor: a box, and a plane too small to be one.
         Wall(new Vector3(2, 0, 2)).Tiled = true;
         var rug = Wall(new Vector3(3, 0, 3));
@@ -162,16 +161,25 @@ public class StaticBatchesTests
         rug.Tiled = true;
         Frame();
 
-        Assert.Equal([5], DrawnVertices(tiled: true));
+        Assert.Equal([5 + 5], DrawnVertices(tiled: true));
         Assert.Equal([24 + 4], DrawnVertices(tiled: false));
         Assert.Equal(2, Drawn());
 
         floor.Tiled = false;
         Frame();
 
-        Assert.Equal(2, batches.RebuildCount);
-        Assert.Empty(DrawnVertices(tiled: true));
+        Assert.Equal(4, batches.RebuildCount);
+        Assert.Equal([5], DrawnVertices(tiled: true));
         Assert.Equal([24 + 4 + 5], DrawnVertices(tiled: false));
+    }
+
+    private ShapeRenderer Floor(Vector3 position)
+    {
+        var floor = Wall(position);
+        floor.Shape = PrimitiveShape.Plane;
+        floor.Size = new Vector3(4, 1, 4);
+        floor.Tiled = true;
+        return floor;
     }
 
     private List<int> DrawnVertices(bool tiled)
