@@ -6,10 +6,16 @@ using Lanhouse.Platform;
 using Lanhouse.Platform.Storage;
 using Lanhouse.Startup;
 
-var options = new LaunchCommandLine().Parse(args, Console.Out, Console.Error, out var answered);
+// The console opens only when something is printed: the window's start need not wait for the terminal's set-up.
+var options = new LaunchCommandLine().Parse(args, DeferredConsoleWriter.Out, DeferredConsoleWriter.Error, out var answered);
 if (options is null)
 {
     return (int)answered;
+}
+
+if (!options.Headless && !options.Bot)
+{
+    GlDriverPreload.Start();
 }
 
 if (!options.Headless && !options.Bot && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
@@ -46,7 +52,7 @@ if (!options.Headless)
     var host = new WindowHost(options);
     try
     {
-        return (int)host.Run(() => new Runtime(GameServices.Create(options)), buildScene, Console.Error);
+        return (int)host.Run(() => new Runtime(GameServices.Create(options)), buildScene, DeferredConsoleWriter.Error);
     }
     catch (Exception exception) when (host.Runtime is { } windowed)
     {
