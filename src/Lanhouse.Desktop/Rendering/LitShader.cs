@@ -9,8 +9,9 @@ namespace Lanhouse.Desktop.Rendering;
 /// Every draw is instanced: each instance brings its matrices, colour and glow as vertex attributes, so many shapes
 /// of one mesh cost one draw. The colour is the instance's colour times the vertex colour, so merged static meshes
 /// carry their colours per vertex (drawn as one white instance at the origin) and single shapes pass theirs per
-/// instance. A glowing instance shines by its own colour whatever the light, with a slow ripple across it (the floor's
-/// tiles and the lighter wall tops are baked into the merged meshes: see <see cref="StillSurfaces"/>).
+/// instance. A glowing instance shines by its own colour whatever the light, with a slow ripple across it (the floors'
+/// light and the lighter wall tops are baked into the merged meshes, see <see cref="StillSurfaces"/>; the tiled floors
+/// are drawn with <see cref="FloorShader"/>).
 /// </summary>
 public sealed class LitShader : IDisposable
 {
