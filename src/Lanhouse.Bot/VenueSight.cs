@@ -142,10 +142,17 @@ public sealed class VenueSight(Game game)
         venueRead = venue;
         venueReadAt = now;
         zones.Clear();
-        venue.GameObject.GetComponentsInChildren(true, zones);
-        zones.RemoveAll(zone => zone.Name != "UpgradeArea");
         dirt.Clear();
-        venue.GameObject.GetComponentsInChildren(true, dirt);
+        venue.GameObject.GetComponentsInChildren(true, zones);
+        foreach (var zone in zones)
+        {
+            if (zone is CleanAreaProxy piece)
+            {
+                dirt.Add(piece);
+            }
+        }
+
+        zones.RemoveAll(zone => zone.Name != "UpgradeArea");
     }
 
     /// <summary>A cleaner has set out for the piece or is cleaning it.</summary>

@@ -27,6 +27,7 @@ public sealed class WarningWatch(ExceptionSink exceptions)
     private readonly HashSet<MachineView> toldMachines = new();
     private readonly HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
     private readonly List<CustomerProxy> customers = new();
+    private readonly HashSet<CustomerProxy> known = new(ReferenceEqualityComparer.Instance);
     private double nextCustomerSearch;
     private double lastCustomerSearch;
     private double lastIncome;
@@ -147,14 +148,19 @@ public sealed class WarningWatch(ExceptionSink exceptions)
     private void LookAtWalkers(Runtime runtime, double now)
     {
         seen.Clear();
-        // Customers are never handed back to the pool (each pair keeps its two), so the scene is searched for them
-        // only now and then, the resting ones with them; workers and cleaners are read from their facilities.
+        // Customers are never handed back to the pool (each pair keeps its two): once found, a customer is kept, and
+        // the scene is searched for new ones only now and then. Workers and cleaners are read from their facilities.
         if (now >= nextCustomerSearch || now < lastCustomerSearch)
         {
             lastCustomerSearch = now;
             nextCustomerSearch = now + CustomerSearchSeconds;
-            customers.Clear();
-            customers.AddRange(runtime.FindObjectsOfType<CustomerProxy>(includeInactive: true));
+            foreach (var customer in runtime.FindObjectsOfType<CustomerProxy>())
+            {
+                if (known.Add(customer))
+                {
+                    customers.Add(customer);
+                }
+            }
         }
 
         foreach (var customer in customers)
