@@ -188,7 +188,7 @@ public sealed partial class NavAgent
         var target = new Quaternion(0f, direction.X < 0f ? -halfSine : halfSine, 0f, MathF.Sqrt((1f + cosine) * 0.5f));
         var transform = Transform;
         var root = transform.Parent is null;
-        var current = root ? transform.LocalRotation : transform.Rotation;
+        var current = root ? transform.LocalRotation : transform.CurrentRotation;
         if (MathF.Abs(Quaternion.Dot(current, target)) > FacingDotTolerance)
         {
             return;

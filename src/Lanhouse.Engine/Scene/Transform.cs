@@ -130,6 +130,13 @@ public sealed class Transform : Component
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
+    /// <summary>
+    /// <see cref="Rotation"/> as it stands, without bringing the world matrix of a stale transform up to date: a mover
+    /// that turns after moving would otherwise recompute it once for the turn and again for whoever reads it next.
+    /// </summary>
+    internal Quaternion CurrentRotation =>
+        !worldDirty ? worldRotation : Parent is null ? localRotation : Quaternion.Normalize(Parent.CurrentRotation * localRotation);
+
     /// <summary>World rotation as Euler angles in degrees.</summary>
     public Vector3 EulerAngles
     {
