@@ -1,6 +1,4 @@
-using System.Numerics;
 using Lanhouse.Platform.Scene;
-using Lanhouse.Platform.Tweens;
 
 namespace Lanhouse.World;
 
@@ -22,15 +20,10 @@ public static class SignTurning
         ArgumentNullException.ThrowIfNull(camera);
         if (live)
         {
-            var runtime = sign.GameObject.Runtime;
-            runtime?.Tweens.To(0f, 1f, TurnSeconds, value =>
+            if (sign.GameObject.Runtime is { } runtime)
             {
-                var blended = Vector3.Lerp(sign.Forward, camera.Forward, Math.Clamp(value, 0f, 1f));
-                if (blended.LengthSquared() > 1e-8f)
-                {
-                    sign.Forward = blended;
-                }
-            });
+                SignTurn.Start(runtime, sign, camera);
+            }
         }
         else if (force)
         {
