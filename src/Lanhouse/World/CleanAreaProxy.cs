@@ -18,6 +18,9 @@ public sealed class CleanAreaProxy : AreaTriggerProxy
     public const string FurnitureName = "furniture";
     public const string FillPath = "guideTip/fill";
     public const string ArrowPath = "guideTip/guideTip";
+
+    /// <summary>Where over the piece itself the arrow hangs, whichever way the marker is turned.</summary>
+    public const string ArrowPointPath = "arrowPoint";
     public const string GarbagePath = "Garbage";
     public const string BurstPath = "StarExplosionOrange";
     public const int DeskId = 2;
@@ -31,6 +34,8 @@ public sealed class CleanAreaProxy : AreaTriggerProxy
     private List<Vector3> garbagePosList = new();
     private bool isFound;
     private bool shownDirty;
+    private Transform? arrowPoint;
+    private Action? pinArrow;
 
     /// <summary>Which of the room's lists the zone is in: 0 bed, 1 window, 2 computer desk.</summary>
     public int id { get; set; }
@@ -82,6 +87,8 @@ public sealed class CleanAreaProxy : AreaTriggerProxy
         imgFill = Transform.Find(FillPath)?.GameObject.GetComponent<Image>();
         arrowTip = Transform.Find(ArrowPath);
         arrowTip?.GameObject.SetActive(false);
+        arrowPoint = Transform.Find(ArrowPointPath);
+        PinArrow();
         garbageTr = Transform.Find(GarbagePath);
         if (garbageTr is not null)
         {
@@ -173,7 +180,19 @@ public sealed class CleanAreaProxy : AreaTriggerProxy
     {
         if (tips is not null)
         {
-            SignTurning.TurnToCamera(tips, camera, live, force);
+            SignTurning.TurnToCamera(tips, camera, live, force, pinArrow ??= PinArrow);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the arrow over the piece itself: the ring above the cleaner's head is seen from a tilted camera far
+    /// beyond the spot, and an arrow hung from it pointed at the next piece, or for a window at the room behind.
+    /// </summary>
+    public void PinArrow()
+    {
+        if (arrowTip is not null && arrowPoint is not null)
+        {
+            arrowTip.Position = arrowPoint.Position;
         }
     }
 
@@ -187,6 +206,8 @@ public sealed class CleanAreaProxy : AreaTriggerProxy
         shownDirty = false;
         imgFill = null;
         arrowTip = null;
+        arrowPoint = null;
+        pinArrow = null;
         garbageTr = null;
         cleanPs = null;
         curCleaner = null;

@@ -16,6 +16,7 @@ internal sealed class SignTurn
     private readonly Action end;
     private Transform? sign;
     private Transform? camera;
+    private Action? turned;
 
     private SignTurn()
     {
@@ -23,12 +24,16 @@ internal sealed class SignTurn
         end = End;
     }
 
-    /// <summary>Turns <paramref name="turning"/> towards <paramref name="facing"/> over <see cref="SignTurning.TurnSeconds"/>.</summary>
-    public static void Start(Runtime runtime, Transform turning, Transform facing)
+    /// <summary>
+    /// Turns <paramref name="turning"/> towards <paramref name="facing"/> over <see cref="SignTurning.TurnSeconds"/>,
+    /// telling <paramref name="turned"/> after each step.
+    /// </summary>
+    public static void Start(Runtime runtime, Transform turning, Transform facing, Action? turned = null)
     {
         var turn = Ended.Instance.Take() ?? new SignTurn();
         turn.sign = turning;
         turn.camera = facing;
+        turn.turned = turned;
         runtime.Tweens.To(0f, 1f, SignTurning.TurnSeconds, turn.step).OnComplete(turn.end);
     }
 
@@ -43,6 +48,7 @@ internal sealed class SignTurn
         if (blended.LengthSquared() > 1e-8f)
         {
             sign.Forward = blended;
+            turned?.Invoke();
         }
     }
 
@@ -50,6 +56,7 @@ internal sealed class SignTurn
     {
         sign = null;
         camera = null;
+        turned = null;
         Ended.Instance.Put(this);
     }
 

@@ -13,8 +13,8 @@ public static class SignTurning
         TurnToCamera(sign, camera, sign.GameObject.ActiveInHierarchy, force);
     }
 
-    /// <summary>As above, with the caller saying whether the sign counts as shown.</summary>
-    public static void TurnToCamera(Transform sign, Transform camera, bool live, bool force)
+    /// <summary>As above, with the caller saying whether the sign counts as shown, and told after each turning step.</summary>
+    public static void TurnToCamera(Transform sign, Transform camera, bool live, bool force, Action? turned = null)
     {
         ArgumentNullException.ThrowIfNull(sign);
         ArgumentNullException.ThrowIfNull(camera);
@@ -22,12 +22,13 @@ public static class SignTurning
         {
             if (sign.GameObject.Runtime is { } runtime)
             {
-                SignTurn.Start(runtime, sign, camera);
+                SignTurn.Start(runtime, sign, camera, turned);
             }
         }
         else if (force)
         {
             sign.Forward = camera.Forward;
+            turned?.Invoke();
         }
     }
 }
