@@ -11,6 +11,10 @@ public class MemoryPreferenceStore : IPreferenceStore
     private static readonly object[] SmallIntBoxes = MakeSmallIntBoxes();
 
     private readonly List<IReadOnlyDictionary<string, object>> backups = new();
+
+    // Boxes of ints past the shared small ones that this store made and only it holds: a count that keeps rising
+    // (the visits, for ever) is written into its own box instead of a new box at every change. Copies get new boxes.
+    private readonly HashSet<object> ownIntBoxes = new(ReferenceEqualityComparer.Instance);
     private readonly object savedGate = new();
     private Task background = Task.CompletedTask;
 
@@ -48,13 +52,30 @@ public class MemoryPreferenceStore : IPreferenceStore
     public void SetInt(string key, int value)
     {
         // Saves write the same values again and again: an unchanged one keeps its box, small ones share theirs.
-        if (Values.TryGetValue(key, out var old) && old is int same && same == value)
+        var small = value is >= 0 and < SmallInts;
+        if (Values.TryGetValue(key, out var old) && old is int same)
         {
-            Touch(key);
-            return;
+            if (same == value)
+            {
+                Touch(key);
+                return;
+            }
+
+            if (!small && ownIntBoxes.Contains(old))
+            {
+                System.Runtime.CompilerServices.Unsafe.Unbox<int>(old) = value;
+                changes++;
+                return;
+            }
         }
 
-        Set(key, value is >= 0 and < SmallInts ? SmallIntBoxes[value] : value);
+        object box = small ? SmallIntBoxes[value] : value;
+        if (!small)
+        {
+            ownIntBoxes.Add(box);
+        }
+
+        Set(key, box);
     }
 
     public void SetFloat(string key, float value) => Set(key, value);
@@ -81,8 +102,9 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (Values.Remove(key))
+        if (Values.Remove(key, out var old))
         {
+            ownIntBoxes.Remove(old);
             changes++;
         }
     }
@@ -95,6 +117,7 @@ public class MemoryPreferenceStore : IPreferenceStore
         }
 
         Values.Clear();
+        ownIntBoxes.Clear();
     }
 
     /// <summary>The backups kept so far, oldest first (a file store writes files instead).</summary>
@@ -165,7 +188,12 @@ public class MemoryPreferenceStore : IPreferenceStore
         var copy = new Dictionary<string, object>(Values.Count, StringComparer.Ordinal);
         foreach (var (key, value) in Values)
         {
-            copy[key] = value is IDeferredText deferred ? deferred.Text : value;
+            copy[key] = value switch
+            {
+                IDeferredText deferred => deferred.Text,
+                int own when ownIntBoxes.Contains(value) => own,
+                _ => value,
+            };
         }
 
         SnapshotOverlay?.Invoke(copy);
@@ -210,6 +238,11 @@ public class MemoryPreferenceStore : IPreferenceStore
     private void Set(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (Values.TryGetValue(key, out var old) && !ReferenceEquals(old, value))
+        {
+            ownIntBoxes.Remove(old);
+        }
+
         Values[key] = value;
         changes++;
     }

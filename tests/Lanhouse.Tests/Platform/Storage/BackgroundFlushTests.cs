@@ -18,6 +18,37 @@ public sealed class BackgroundFlushTests : IDisposable
     private FilePreferenceStore Open(string? path = null) => new(path ?? folder.Path, new Log(sink), clock);
 
     [Fact]
+    public void A_count_past_the_shared_boxes_changes_in_place_while_a_save_under_way_keeps_the_value_it_copied()
+    {
+        var store = Open();
+        store.SetInt("visits", 5000);
+        var visits = 5000;
+        Assert.Equal(0, AllocationMeter.LeastOf(3, () =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                store.SetInt("visits", ++visits);
+            }
+        }));
+
+        var copied = visits;
+        store.FlushInBackground();
+        store.SetInt("visits", visits + 1);
+        Assert.True(store.WaitForBackgroundWrite(Patience));
+        Assert.Equal(visits + 1, store.GetInt("visits"));
+        Assert.Equal(copied, Open().GetInt("visits"));
+
+        // Through a shared small box and a string and back: each value reads as it was set.
+        store.SetInt("visits", 7);
+        store.SetString("visits", "seven");
+        store.SetInt("visits", 9000);
+        store.SetInt("visits", 9001);
+        Assert.Equal(9001, store.GetInt("visits"));
+        store.Flush();
+        Assert.Equal(9001, Open().GetInt("visits"));
+    }
+
+    [Fact]
     public void The_file_holds_the_values_as_they_were_at_the_call_and_later_changes_keep_the_store_dirty()
     {
         var store = Open();
