@@ -183,16 +183,16 @@ internal sealed class BroadPhaseGrid
             staticStart[cell + 1] += staticStart[cell];
         }
 
-        // Grown with room to spare: a pool that makes one more prop with a still collider would otherwise make the
-        // whole array again for each one.
+        // Made with room to spare: a pool that makes one more prop with a still collider would otherwise make the
+        // whole array again for each one, long into play.
         if (staticEntries.Length < total)
         {
-            staticEntries = new GridEntry[Math.Max(total, staticEntries.Length + staticEntries.Length / 2)];
+            staticEntries = new GridEntry[total + total / 2];
         }
 
         if (looseStatics.Length < loose)
         {
-            looseStatics = new GridEntry[Math.Max(loose, looseStatics.Length + looseStatics.Length / 2)];
+            looseStatics = new GridEntry[loose + loose / 2];
         }
 
         Array.Clear(staticEntries);
