@@ -21,9 +21,10 @@ public readonly record struct MeshDetail(int Segments, int Rings)
 
     /// <summary>
     /// Coarse shapes whose round part is at most this many pixels across are drawn tiny: eight sides stray from the
-    /// true outline by under half a pixel there.
+    /// true outline by under half a pixel there (a radius of 6.5 pixels times 1 - cos 22.5°). A customer's legs are
+    /// about this wide across the venue, and eighty triangles fewer each.
     /// </summary>
-    public const float TinyDetailPixels = 10f;
+    public const float TinyDetailPixels = 13f;
 
     /// <summary>Round parts at most this many pixels across (a distant character's eyes) are drawn as four-sided dots.</summary>
     public const float DotDetailPixels = 4f;
