@@ -156,7 +156,7 @@ public sealed class BotPlayer
     private bool Finished(Errand current, double now)
     {
         // Looking costs a walk over the venue: a look every few frames is as quick as a person.
-        if (++frames % LookEveryFrames == 0 && (current.Done() || (current.GivesWay && PairCallsAtMachine(now))))
+        if (++frames % LookEveryFrames == 0 && (current.Done() || (GivesWay(current) && PairCallsAtMachine(now))))
         {
             return true;
         }
@@ -185,6 +185,11 @@ public sealed class BotPlayer
 
         return false;
     }
+
+    // Money and pads wait for a pair at an empty machine; so does a walk to the keyboards or the burgers while
+    // nothing is carried yet, as the room waits minutes and the pair only seconds.
+    private bool GivesWay(Errand current) =>
+        current.GivesWay || (sight.CarriedAll == 0 && current.What is "taking keyboards" or "taking burgers");
 
     // A pair stands at an empty machine and the bot could set out for it now: money and pads can wait for that.
     private bool PairCallsAtMachine(double now)
