@@ -15,6 +15,7 @@ if (options is null)
 
 if (!options.Headless && !options.Bot)
 {
+    ComposeTable.SkipForWindow();
     GlDriverPreload.Start();
 }
 
