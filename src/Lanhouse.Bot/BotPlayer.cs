@@ -24,6 +24,8 @@ public sealed class BotPlayer
 
     private const int DefaultCapacity = 3;
     private const string StaffPad = "/HRArea";
+    private const float StraightLineShare = 0.6f;
+    private const double NextDoorSeconds = 4;
     private const int LookEveryFrames = 6;
     private const double ForeignWindowSeconds = 12;
 
@@ -500,7 +502,8 @@ public sealed class BotPlayer
         MachineSight? nearest = null;
         var nearestRank = double.MaxValue;
         var empty = 0;
-        var speed = Math.Max(0.5f, sight.Player?.m_agent?.Speed ?? 2f);
+        // Paths bend round walls and furniture: the player covers about this share of its speed in a straight line.
+        var speed = Math.Max(0.5f, (sight.Player?.m_agent?.Speed ?? 3.5f) * StraightLineShare);
         foreach (var machine in machines)
         {
             var waited = PairWaited(machine, now);
@@ -511,11 +514,12 @@ public sealed class BotPlayer
             }
 
             empty++;
-            // A machine whose pair can still be reached in time and has the least time to spare comes first, then
-            // the nearest with a pair (it is too late for the others), then the nearest empty one.
+            // A pair a few steps away comes first; then a machine whose pair can still be reached in time and has the
+            // least time to spare, then the nearest with a pair (it is too late for the others), then the nearest
+            // empty one.
             var walk = Vector3.Distance(machine.Zone, sight.PlayerPosition) / speed;
             var spare = WarningWatch.StandingSeconds - waited - walk;
-            var rank = waited <= 0 ? 2e6 + walk : spare >= 0 ? spare : 1e6 + walk;
+            var rank = waited <= 0 ? 2e6 + walk : walk <= NextDoorSeconds ? walk - 1e6 : spare >= 0 ? spare : 1e6 + walk;
             if (rank < nearestRank)
             {
                 nearest = machine;
