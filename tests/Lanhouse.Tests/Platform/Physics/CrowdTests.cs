@@ -8,7 +8,7 @@ namespace Lanhouse.Tests.Platform.Physics;
 public class CrowdTests
 {
     [Fact]
-    public void With_500_zones_and_200_moving_bodies_the_grid_reports_exactly_the_overlaps_a_full_check_finds()
+    public void With_500_zones_and_solid_boxes_and_200_moving_bodies_the_grid_reports_exactly_the_overlaps_a_full_check_finds()
     {
         var scene = new PhysicsScene();
         var random = new SeededRandom(7);
@@ -21,6 +21,12 @@ public class CrowdTests
             if (i % 7 == 0)
             {
                 zone.Transform.EulerAngles = new Vector3(0f, random.Range(0f, 90f), 0f);
+            }
+
+            // Solid boxes among the zones, in the same cells: the solid bodies never report with them.
+            if (i % 4 == 3)
+            {
+                collider.IsTrigger = false;
             }
 
             zones.Add((collider, log));
@@ -61,7 +67,7 @@ public class CrowdTests
                 var toZone = collider.Transform.WorldToLocalMatrix;
                 foreach (var (_, bodyCollider, _) in bodies)
                 {
-                    var overlaps = collider.IsActiveAndEnabled && TrulyOverlaps(collider, toZone, bodyCollider);
+                    var overlaps = collider.IsActiveAndEnabled && collider.IsTrigger && TrulyOverlaps(collider, toZone, bodyCollider);
                     Assert.Equal(overlaps, scene.World.IsOverlapping(collider, bodyCollider));
                     inside += overlaps ? 1 : 0;
                 }
