@@ -159,7 +159,11 @@ public sealed class FlyRewardProxy : Component
         var target = repePos with { X = repePos.X * dir };
         repeTW = Transform.DoLocalPath(BuildPath(Transform.LocalPosition, target), SwingSeconds).SetEase(Ease.InOutQuad);
         swingDue = Time.TimeSinceStart + SwingEverySeconds;
-        swingClock ??= RequireRuntime().Routines.Start(SwingClock(), this);
+        // Started again when the routines were all stopped (a reset of the game) since it began.
+        if (swingClock is not { IsDone: false })
+        {
+            swingClock = RequireRuntime().Routines.Start(SwingClock(), this);
+        }
     }
 
     /// <summary>

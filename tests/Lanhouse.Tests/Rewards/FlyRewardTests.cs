@@ -52,6 +52,28 @@ public sealed class FlyRewardTests
     }
 
     [Fact]
+    public void A_reward_flying_out_after_every_routine_was_stopped_still_swings_every_7_s()
+    {
+        using var game = new WorldGame();
+        game.Runner.RunSeconds(60.1 + FlyRewardProxy.EnterSeconds + 1);
+        var side = Fly.dir;
+
+        // As a reset of the game does: the swings' routine ends with the others.
+        game.Runtime.Routines.StopAll();
+        game.Runner.RunSeconds(FlyRewardProxy.SwingEverySeconds);
+        Assert.Equal(side, Fly.dir);
+
+        game.Runner.RunSeconds(30 + 60);
+        Assert.Equal(2, Count(game, SendType.ShowFlyReward));
+        game.Runner.RunSeconds(FlyRewardProxy.EnterSeconds + 0.2);
+        var first = Fly.dir;
+        game.Runner.RunSeconds(FlyRewardProxy.SwingEverySeconds);
+        Assert.Equal(-first, Fly.dir);
+        game.Runner.RunSeconds(FlyRewardProxy.SwingEverySeconds);
+        Assert.Equal(first, Fly.dir);
+    }
+
+    [Fact]
     public void A_tap_where_the_reward_flies_hides_it_and_opens_the_offer_for_its_type()
     {
         using var game = GameBuilder.New().Play();
