@@ -25,8 +25,6 @@ internal sealed class BroadPhaseGrid
     private int[] staticStart = [0];
     private GridEntry[] staticEntries = [];
     private GridEntry[] looseStatics = [];
-    private int[] triggerStart = [0];
-    private GridEntry[] triggerEntries = [];
     private int[] movingHead = [];
     private int[] movingStamp = [];
     private uint[] movingLayers = [];
@@ -67,9 +65,6 @@ internal sealed class BroadPhaseGrid
     }
 
     public ReadOnlySpan<GridEntry> StaticsIn(int cell) => staticEntries.AsSpan(staticStart[cell], staticStart[cell + 1] - staticStart[cell]);
-
-    /// <summary>The still triggers of <paramref name="cell"/>, in the order <see cref="StaticsIn"/> lists them.</summary>
-    public ReadOnlySpan<GridEntry> TriggerStaticsIn(int cell) => triggerEntries.AsSpan(triggerStart[cell], triggerStart[cell + 1] - triggerStart[cell]);
 
     /// <summary>The first moving entry chained into <paramref name="cell"/> this step, or -1.</summary>
     public int FirstMovingIn(int cell) => movingStamp[cell] == stamp ? movingHead[cell] : -1;
@@ -233,45 +228,6 @@ internal sealed class BroadPhaseGrid
         }
 
         staticStart[cellCount] = total;
-        LayOutTriggers(cellCount);
-    }
-
-    // The triggers of each cell once more, in the same order: a solid mover (a walker) meets only the triggers among
-    // the still colliders, and most of those are solid (furniture, counters, walls).
-    private void LayOutTriggers(int cellCount)
-    {
-        if (triggerStart.Length != cellCount + 1)
-        {
-            triggerStart = new int[cellCount + 1];
-        }
-
-        var total = staticStart[cellCount];
-        var triggers = 0;
-        for (var i = 0; i < total; i++)
-        {
-            triggers += staticEntries[i].IsTrigger ? 1 : 0;
-        }
-
-        if (triggerEntries.Length < triggers)
-        {
-            triggerEntries = new GridEntry[Math.Max(triggers, triggerEntries.Length + triggerEntries.Length / 2)];
-        }
-
-        Array.Clear(triggerEntries);
-        var next = 0;
-        for (var cell = 0; cell < cellCount; cell++)
-        {
-            triggerStart[cell] = next;
-            for (var i = staticStart[cell]; i < staticStart[cell + 1]; i++)
-            {
-                if (staticEntries[i].IsTrigger)
-                {
-                    triggerEntries[next++] = staticEntries[i];
-                }
-            }
-        }
-
-        triggerStart[cellCount] = next;
     }
 
     private bool Resize(in CellRange wanted)

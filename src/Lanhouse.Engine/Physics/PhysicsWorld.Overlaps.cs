@@ -50,8 +50,7 @@ public sealed partial class PhysicsWorld
                 for (var x = range.MinX; x <= range.MaxX; x++)
                 {
                     var cell = grid.CellIndex(x, z);
-                    // A solid mover reports only with triggers: it looks at the cell's still triggers alone.
-                    foreach (ref readonly var entry in still ? default : isTrigger ? grid.StaticsIn(cell) : grid.TriggerStaticsIn(cell))
+                    foreach (ref readonly var entry in still ? default : grid.StaticsIn(cell))
                     {
                         if ((isTrigger || entry.IsTrigger) && entry.Bounds.Overlaps(bounds) && OwnsPair(bounds, entry.Bounds, x, z))
                         {
