@@ -19,7 +19,7 @@ public sealed class SceneGatherer
     /// <summary>The moving (not <see cref="ShapeRenderer.Static"/>) shapes on layers the main camera shows.</summary>
     public List<ShapeRenderer> Shapes { get; } = new();
 
-    /// <summary>For each of <see cref="Shapes"/>, the nearest enabled animator on its object or above it, if any.</summary>
+    /// <summary>For each of <see cref="Shapes"/>, the animator that moves it by its pose (see <see cref="RenderRegistry.AnimatorOf"/>), if any.</summary>
     public List<Animator?> ShapeAnimators { get; } = new();
 
     public List<Camera> Cameras { get; } = new();
@@ -62,7 +62,7 @@ public sealed class SceneGatherer
         }
     }
 
-    /// <summary>The nearest enabled animator on the shape's object or above it, if any.</summary>
+    /// <summary>The animator that moves the shape by its pose, if any.</summary>
     public Animator? AnimatorOf(ShapeRenderer shape) => registry?.AnimatorOf(shape);
 
     /// <summary>The camera to draw with: the first enabled one tagged "MainCamera", else the first enabled one.</summary>

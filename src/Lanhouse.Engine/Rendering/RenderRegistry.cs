@@ -32,7 +32,10 @@ public sealed class RenderRegistry
     /// <summary>Enabled moving shapes on active objects of <paramref name="layer"/>, in no particular order.</summary>
     public IReadOnlyList<ShapeRenderer> MovingShapes(int layer) => moving[layer];
 
-    /// <summary>The nearest enabled animator on the shape's object or above it (it moves the shape by its pose), or null.</summary>
+    /// <summary>
+    /// The enabled animator that moves the shape by its pose, or null: the nearest one with poses on the shape's
+    /// object or above it, else the nearest one at all.
+    /// </summary>
     public Animator? AnimatorOf(ShapeRenderer shape)
     {
         var epoch = AnimatorEpoch;
@@ -124,20 +127,56 @@ public sealed class RenderRegistry
         list.Add(shape);
     }
 
+    // An animator without poses (a character's eyes, which only glance) moves nothing it holds: its shapes move,
+    // and cast their shadow, with the posed animator above it, the character's own. A posed animator under another
+    // (a character seated on something animated) keeps its shapes for itself.
     private static Animator? FindAnimator(Transform? transform)
     {
+        Animator? nearest = null;
         for (; transform is not null; transform = transform.Parent)
         {
-            var components = transform.GameObject.Components;
-            for (var i = 0; i < components.Count; i++)
+            var animator = EnabledAnimatorOn(transform.GameObject);
+            if (animator is null)
             {
-                if (components[i] is Animator { Enabled: true, IsDestroyed: false } animator)
-                {
-                    return animator;
-                }
+                continue;
+            }
+
+            if (HasPoses(animator))
+            {
+                return animator;
+            }
+
+            nearest ??= animator;
+        }
+
+        return nearest;
+    }
+
+    private static Animator? EnabledAnimatorOn(GameObject gameObject)
+    {
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Animator { Enabled: true, IsDestroyed: false } animator)
+            {
+                return animator;
             }
         }
 
         return null;
+    }
+
+    private static bool HasPoses(Animator animator)
+    {
+        var states = animator.States;
+        for (var i = 0; i < states.Count; i++)
+        {
+            if (states[i].Pose != AnimationPose.None)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -59,4 +59,58 @@ public class BlobShadowsTests
 
         Assert.Empty(drawn);
     }
+
+    [Theory]
+    [InlineData("Player/Customer")]
+    [InlineData("Player/Player")]
+    [InlineData("Player/Cleaner")]
+    [InlineData("Player/HR")]
+    public void A_shipped_character_with_its_glancing_eyes_casts_one_shadow_under_its_feet(string prefab)
+    {
+        new GameObject("Eye", runtime) { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var character = GameObject.Instantiate(runtime.Assets.LoadTemplate(prefab)!);
+        character.Transform.Position = new Vector3(3, 0, 4);
+
+        var drawn = DrawShadows();
+
+        var shadow = Assert.Single(drawn);
+        Assert.Equal(3f, shadow.Translation.X, 3);
+        Assert.Equal(4f, shadow.Translation.Z, 3);
+    }
+
+    [Fact]
+    public void A_character_seated_on_something_animated_keeps_its_own_shadow()
+    {
+        new GameObject("Eye", runtime) { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var chair = new GameObject("Chair", runtime);
+        chair.Transform.Position = new Vector3(-2, 0, 1);
+        chair.AddComponent<Animator>().States.Add(new AnimatorState { Name = "Spin", Loop = true, Pose = AnimationPose.Work });
+        chair.AddComponent<ShapeRenderer>().Size = new Vector3(0.5f);
+        var customer = GameObject.Instantiate(runtime.Assets.LoadTemplate("Player/Customer")!);
+        customer.Transform.SetParent(chair.Transform, false);
+        customer.Transform.LocalPosition = new Vector3(0, 0, 0.8f);
+
+        var centres = DrawShadows().Select(shadow => (MathF.Round(shadow.Translation.X, 3), MathF.Round(shadow.Translation.Z, 3))).Order().ToList();
+
+        Assert.Equal([(-2f, 1f), (-2f, 1.8f)], centres);
+    }
+
+    // The renderer's own pairing of shapes with animators, each shape widening its animator's shadow.
+    private List<Matrix4x4> DrawShadows()
+    {
+        var gatherer = new SceneGatherer();
+        gatherer.Gather(runtime);
+        shadows.BeginFrame();
+        for (var i = 0; i < gatherer.Shapes.Count; i++)
+        {
+            if (gatherer.ShapeAnimators[i] is { } animator)
+            {
+                shadows.Add(animator, ShapePlacement.Of(gatherer.Shapes[i]));
+            }
+        }
+
+        var drawn = new List<Matrix4x4>();
+        shadows.Draw(0f, everywhere, drawn.Add);
+        return drawn;
+    }
 }
