@@ -65,13 +65,20 @@ public class BlobShadowsTests
     [InlineData("Player/Player")]
     [InlineData("Player/Cleaner")]
     [InlineData("Player/HR")]
-    public void A_shipped_character_with_its_glancing_eyes_casts_one_shadow_under_its_feet(string prefab)
+    public void A_shipped_character_moves_all_its_shapes_with_one_animator_and_casts_one_shadow_under_its_feet(string prefab)
     {
         new GameObject("Eye", runtime) { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         var character = GameObject.Instantiate(runtime.Assets.LoadTemplate(prefab)!);
         character.Transform.Position = new Vector3(3, 0, 4);
 
         var drawn = DrawShadows();
+
+        // Its glancing eyes, its cap and anything else it wears bob and sink with its body.
+        var gatherer = new SceneGatherer();
+        gatherer.Gather(runtime);
+        Assert.NotEmpty(gatherer.Shapes);
+        Assert.Single(gatherer.ShapeAnimators.Distinct());
+        Assert.NotNull(gatherer.ShapeAnimators[0]);
 
         var shadow = Assert.Single(drawn);
         Assert.Equal(3f, shadow.Translation.X, 3);
