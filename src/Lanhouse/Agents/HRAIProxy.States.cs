@@ -144,6 +144,7 @@ public sealed partial class HRAIProxy
         }
 
         WalkTo(ShelfSpot(shelf));
+        StepInAgain(shelf);
     }
 
     /// <summary>
@@ -205,8 +206,9 @@ public sealed partial class HRAIProxy
         StepInAgain(zone);
     }
 
-    // A worker sent to the zone it already stands in (back to the same computers after giving up there) never enters
-    // it again, so the facility would never arm it and it would stand there for good: the zone is told it came in.
+    // A worker sent to the zone it already stands in (back to the same shelf, computers or machine after giving up
+    // there) never enters it again, so the facility would never arm it and it would stand there for good: the zone
+    // is told it came in.
     private void StepInAgain(AreaTriggerProxy? zone)
     {
         if (zone is { m_collider: { Enabled: true } area, action: { } enter } && GetComponent<Lanhouse.Platform.Physics.Collider>() is { Enabled: true } body
@@ -227,6 +229,7 @@ public sealed partial class HRAIProxy
         }
 
         WalkTo(trash.Transform.Position);
+        StepInAgain(trash);
     }
 
     // A claim goes only if it is still ours: a room may have been handed to another worker meanwhile.

@@ -274,6 +274,22 @@ public sealed class WorkerTests
         Assert.All(customers, c => Assert.True(c.hasEat));
     }
 
+    [Fact]
+    public void A_worker_that_gives_up_at_the_shelf_and_is_sent_back_to_it_while_still_standing_there_is_armed_again_and_fills_its_stack()
+    {
+        using var game = ShippedWithOneWorker();
+        var worker = game.StaffArea.aiList[0];
+        game.AreaView(1).AddNeedBurgerHouse(game.HouseView(1, 1));
+        game.Game.StepUntil(() => worker.m_state == HRAIState.CollectProduct, "the worker at the burger shelf", 60 * 60);
+        Assert.Empty(worker.productList);
+
+        // Giving up with nothing carried chooses the same job again: back to the very shelf it stands at.
+        worker.AreaCheck(null, null, HRAIProxy.DefaultCheckTime);
+        Assert.NotNull(worker.areaCheckAction);
+        game.Runner.RunSeconds(4);
+        Assert.Equal(worker.productCapacity, worker.CarriedCount(CollectType.Burger));
+    }
+
     [Theory]
     [InlineData(0.5f, HRAIState.Idle)]
     [InlineData(0.95f, HRAIState.Idle)]
