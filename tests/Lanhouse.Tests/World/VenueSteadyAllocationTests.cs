@@ -1,6 +1,5 @@
 using Lanhouse.Agents;
 using Lanhouse.Economy;
-using Lanhouse.Effects;
 using Lanhouse.Frame;
 using Lanhouse.Harness;
 using Lanhouse.Platform.Scene;
@@ -33,7 +32,7 @@ public sealed class VenueSteadyAllocationTests
         using var game = GameBuilder.New().WithVenue(VenueState.EverythingOpen).WithSeed(1).WithoutLogCapture().Play();
         var view = WorldCtrl.Instance.curWorldView!;
         var player = PlayerMgr.Instance.moveProxy!;
-        new GameObject("Player's round", game.Runtime).AddComponent<MoneyRound>().SetUp(view, player, view.receptionView!.CollectArea!.Transform);
+        new GameObject("Player's round", game.Runtime).AddComponent<PileRound>().SetUp(view, player, view.receptionView!.CollectArea!.Transform);
         game.StepSeconds(WarmUpSeconds);
 
         var counter = BattleWindow.Instance!.txtCash!;
@@ -49,60 +48,5 @@ public sealed class VenueSteadyAllocationTests
         Assert.Equal(ToolMgr.Instance.ACNum(CurrencyMgr.Instance.GetCash(), false, 3), counter.Value);
         Assert.True(game.Runtime.FindObjectsOfType<CustomerProxy>().Count(customer => customer.m_state == CustomerState.PlayComputer) >= 10, "the rooms are busy");
         Assert.Equal(0, bytes);
-    }
-
-    /// <summary>The player's share: the round of the reception's money zone and the machines' zones, and the loose money called in.</summary>
-    private sealed class MoneyRound : Component
-    {
-        private const float StepSeconds = 0.5f;
-        private const float PickUpSeconds = 1f;
-
-        private readonly List<Transform> round = new();
-        private PlayerMoveProxy player = null!;
-        private float sinceStep;
-        private float sincePickUp;
-        private int step;
-
-        public override UpdatePhase Phase => UpdatePhase.Characters;
-
-        public void SetUp(WorldView view, PlayerMoveProxy collector, Transform receptionPile)
-        {
-            player = collector;
-            round.Add(receptionPile);
-            foreach (var area in view.AreaViewDic.Values)
-            {
-                foreach (var machine in area.vendingRoomView?.machineList ?? [])
-                {
-                    round.Add(machine.triggerProxy.Transform);
-                }
-            }
-        }
-
-        protected override void Update()
-        {
-            sinceStep += Time.DeltaTime;
-            if (sinceStep >= StepSeconds)
-            {
-                sinceStep = 0f;
-                step = (step + 1) % round.Count;
-                player.Transform.Position = round[step].Position;
-            }
-
-            sincePickUp += Time.DeltaTime;
-            if (sincePickUp < PickUpSeconds)
-            {
-                return;
-            }
-
-            sincePickUp = 0f;
-            var stacks = MoneyStacks.Instance.Active;
-            for (var i = stacks.Count - 1; i >= 0; i--)
-            {
-                if (stacks[i] is { isStartMove: false, colid.Enabled: true } stack)
-                {
-                    stack.SetTarget(player);
-                }
-            }
-        }
     }
 }

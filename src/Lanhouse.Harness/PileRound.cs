@@ -3,13 +3,13 @@ using Lanhouse.Effects;
 using Lanhouse.Platform.Scene;
 using Lanhouse.World;
 
-namespace Lanhouse.Bench;
+namespace Lanhouse.Harness;
 
 /// <summary>
 /// The player's share of keeping a venue going, one frame at a time: it makes the round of the reception's money zone
 /// and every vending machine's zone, taking the piles, and picks up the loose money.
 /// </summary>
-internal sealed class PileRound : Component
+public sealed class PileRound : Component
 {
     private const float PickUpSeconds = 1f;
     private const float RoundStepSeconds = 0.5f;
