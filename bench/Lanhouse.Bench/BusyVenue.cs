@@ -29,35 +29,29 @@ internal static class BusyVenue
         var reception = view.receptionView ?? throw new InvalidOperationException("The venue has no reception");
         var player = PlayerMgr.Instance.moveProxy ?? throw new InvalidOperationException("No player");
         var pile = reception.CollectArea ?? throw new InvalidOperationException("The reception has no money zone");
-        new GameObject("Staff", game.Runtime).AddComponent<Staff>().SetUp(view, player, pile.Transform);
+        new GameObject("Player's round", game.Runtime).AddComponent<PileRound>().SetUp(view, player, pile.Transform);
+        new GameObject("Staff", game.Runtime).AddComponent<Staff>().SetUp(view);
         game.StepSeconds(WarmUpSeconds);
         return game;
     }
 
-    /// <summary>The cleaners' and the player's share of keeping the venue running, one frame at a time.</summary>
+    /// <summary>The cleaners' and the machines' restocking share of keeping the venue running, one frame at a time.</summary>
     private sealed class Staff : Component
     {
         // A level 3 cleaning service's cleaner cleans 0.9 of a piece a second.
         private const float CleanSpeed = 0.9f;
-        private const float PickUpSeconds = 1f;
-        private const float RoundStepSeconds = 0.5f;
+        private const float RestockSeconds = 1f;
 
         private readonly List<AreaView> areas = new();
         private readonly List<CleanAreaProxy?> pieces = new();
         private readonly List<HouseView?> rooms = new();
-        private readonly List<Transform> round = new();
         private readonly List<MachineView> machines = new();
-        private PlayerMoveProxy player = null!;
-        private float sincePickUp;
-        private float sinceRoundStep;
-        private int roundStep;
+        private float sinceRestock;
 
         public override UpdatePhase Phase => UpdatePhase.Characters;
 
-        public void SetUp(WorldView view, PlayerMoveProxy collector, Transform receptionPile)
+        public void SetUp(WorldView view)
         {
-            player = collector;
-            round.Add(receptionPile);
             foreach (var area in view.AreaViewDic.Values)
             {
                 areas.Add(area);
@@ -66,11 +60,8 @@ internal static class BusyVenue
                 foreach (var machine in area.vendingRoomView?.machineList ?? [])
                 {
                     machines.Add(machine);
-                    round.Add(machine.triggerProxy.Transform);
                 }
             }
-
-            player.Transform.Position = receptionPile.Position;
         }
 
         protected override void Update()
@@ -91,21 +82,13 @@ internal static class BusyVenue
                 }
             }
 
-            sinceRoundStep += Time.DeltaTime;
-            if (sinceRoundStep >= RoundStepSeconds)
-            {
-                sinceRoundStep = 0f;
-                roundStep = (roundStep + 1) % round.Count;
-                player.Transform.Position = round[roundStep].Position;
-            }
-
-            sincePickUp += Time.DeltaTime;
-            if (sincePickUp < PickUpSeconds)
+            sinceRestock += Time.DeltaTime;
+            if (sinceRestock < RestockSeconds)
             {
                 return;
             }
 
-            sincePickUp = 0f;
+            sinceRestock = 0f;
             foreach (var machine in machines)
             {
                 if (machine.CokeNum <= 0)
@@ -113,8 +96,6 @@ internal static class BusyVenue
                     machine.AddCokeNum(MachineView.MaxCoke);
                 }
             }
-
-            PileRound.CallLooseMoney(player);
         }
     }
 }
