@@ -28,18 +28,6 @@ public sealed class WorkerTests
     }, venue: WorldGame.Venue.Shipped);
 
     // Holds the workers so that only the test chooses their jobs; a last look for work (there is none) restarts their clocks.
-    // Serves the desk's first pair by hand and waits until both sit at their computers.
-    private static IReadOnlyList<CustomerProxy> SeatFirstPair(WorldGame game)
-    {
-        var reception = game.View.receptionView!;
-        var customers = reception.GetQueue(0)[0].customerArray;
-        game.StandOn(reception.ReceptionArea!);
-        game.Runner.RunSeconds(1.2);
-        game.Leave();
-        game.Game.StepUntil(() => customers.All(c => c.m_state == CustomerState.PlayComputer), "the first pair seated", 60 * 20);
-        return customers;
-    }
-
     private static void Hold(WorldGame game)
     {
         foreach (var worker in game.StaffArea.aiList)
@@ -270,7 +258,7 @@ public sealed class WorkerTests
     {
         using var game = ShippedWithOneWorker();
         var worker = game.StaffArea.aiList[0];
-        var customers = SeatFirstPair(game);
+        var customers = game.SeatFirstPair();
         game.Game.StepUntil(() => worker.m_state == HRAIState.PutProduct, "the worker at the computers", 60 * 60);
         Assert.DoesNotContain(customers, c => c.hasEat);
 
@@ -329,7 +317,7 @@ public sealed class WorkerTests
     {
         using var game = ShippedWithOneWorker();
         var worker = game.StaffArea.aiList[0];
-        var customers = SeatFirstPair(game);
+        var customers = game.SeatFirstPair();
         var room = customers[0].targetHouse!;
         Assert.Contains(room, game.AreaView(1).needBurgerHouseList);
 

@@ -40,12 +40,7 @@ public sealed class DeliveryTests
     // The first pair served by hand at the desk, walked to room 1 and seated.
     private static IReadOnlyList<CustomerProxy> SeatFirstPair(WorldGame game)
     {
-        var reception = game.View.receptionView!;
-        var customers = reception.GetQueue(0)[0].customerArray;
-        game.StandOn(reception.ReceptionArea!);
-        game.Runner.RunSeconds(1.2);
-        game.Leave();
-        game.Game.StepUntil(() => customers.All(c => c.m_state == CustomerState.PlayComputer), "both seated", 60 * 20);
+        var customers = game.SeatFirstPair();
         game.Runner.RunSeconds(1.2);
         return customers;
     }

@@ -129,6 +129,18 @@ internal sealed class WorldGame : IDisposable
         Runner.Step();
     }
 
+    /// <summary>Serves the desk's first pair by hand and waits until both sit at their computers in room 1.</summary>
+    public IReadOnlyList<CustomerProxy> SeatFirstPair()
+    {
+        var reception = View.receptionView!;
+        var customers = reception.GetQueue(0)[0].customerArray;
+        StandOn(reception.ReceptionArea!);
+        Runner.RunSeconds(1.2);
+        Leave();
+        Game.StepUntil(() => customers.All(c => c.m_state == CustomerState.PlayComputer), "the first pair seated", 60 * 20);
+        return customers;
+    }
+
     public void Dispose()
     {
         Game.Dispose();
