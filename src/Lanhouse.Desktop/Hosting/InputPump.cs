@@ -5,34 +5,23 @@ using Raylib_cs;
 namespace Lanhouse.Desktop.Hosting;
 
 /// <summary>
-/// Hands the window's input to the game once per frame: the left mouse button acts as the finger (down, drag, up)
-/// and every mapped key that changed is queued as pressed or released.
+/// Hands the window's input to the game once per frame: the left mouse button acts as the finger (down, drag, up,
+/// including a click made between two frames where <see cref="MouseButtonHook"/> is installed) and every mapped key
+/// that changed is queued as pressed or released.
 /// </summary>
 public sealed class InputPump
 {
     private readonly bool[] held = new bool[KeyMap.All.Count];
-    private Vector2 lastPointer = new(float.NaN);
+    private readonly FingerMapper finger = new();
+    private readonly List<ButtonChange> buttonChanges = new();
 
     public void Pump(InputState input)
     {
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        var pointer = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.QueuePointerDown(pointer);
-        }
-        else if (Raylib.IsMouseButtonDown(MouseButton.Left) && pointer != lastPointer)
-        {
-            input.QueuePointerMove(pointer);
-        }
-
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.QueuePointerUp(pointer);
-        }
-
-        lastPointer = pointer;
+        buttonChanges.Clear();
+        MouseButtonHook.TakeChanges(buttonChanges);
+        finger.Map(input, buttonChanges, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
 
         var keys = KeyMap.All;
         for (var i = 0; i < keys.Count; i++)

@@ -93,6 +93,7 @@ public sealed class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            MouseButtonHook.TryInstall();
             Raylib.SetWindowMinSize(WindowSize.MinimumSide, WindowSize.MinimumSide);
             // Vsync paces the frames where the display offers it; the target rate keeps a steady pace where it does not
             // (Xvfb). Counted runs step fixed frames, so they need no pace and finish as soon as they can.

@@ -26,7 +26,16 @@ public class WindowInputTests
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(folder => File.Exists(Path.Combine(folder, "xdotool")));
 
     [WindowInputFact]
-    public void A_mouse_press_and_release_on_the_demo_button_clicks_it()
+    public void A_mouse_press_and_release_on_the_demo_button_clicks_it() =>
+        // Held for a while, as a finger or a mouse button is.
+        ClickDemoButton(["mousedown", "1", "sleep", "0.3", "mouseup", "1"]);
+
+    [WindowInputFact]
+    public void A_quick_click_whose_press_and_release_land_between_two_frames_clicks_the_demo_button() =>
+        // xdotool sends the press and the release back to back, both well within one frame.
+        ClickDemoButton(["click", "1"]);
+
+    private static void ClickDemoButton(string[] click)
     {
         var button = ButtonCentre();
         var saves = Directory.CreateTempSubdirectory("lanhouse-input-");
@@ -57,13 +66,12 @@ public class WindowInputTests
             var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
             Assert.NotEqual("", window);
 
-            // Held for a while, as a finger or a mouse button is: raylib reads the button once a frame, so a press
-            // and release that both arrive before the first frame (the window maps before it draws) would be one
-            // unchanged state. A few tries keep the test from depending on how soon the first frame comes.
+            // A few tries keep the test from depending on how soon the first frame comes (the window maps before the
+            // scene is there to take the click).
             var reported = false;
             for (var attempt = 0; attempt < 5 && !reported; attempt++)
             {
-                Xdotool("mousemove", "--window", window, X(button.X), X(button.Y), "mousedown", "1", "sleep", "0.3", "mouseup", "1");
+                Xdotool(["mousemove", "--window", window, X(button.X), X(button.Y), .. click]);
                 reported = clicked.Wait(TimeSpan.FromSeconds(3));
             }
 
