@@ -29,6 +29,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         Folder = Path.GetFullPath(folder);
         FilePath = PlayerDataFolder.PreferencesFile(Folder);
         Load();
+        if (blockedReason is null)
+        {
+            StartBackgroundWriter();
+        }
     }
 
     public string Folder { get; }

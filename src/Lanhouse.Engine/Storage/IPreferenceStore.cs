@@ -33,13 +33,17 @@ public interface IPreferenceStore
     /// <summary>True when something changed since the last flush.</summary>
     bool IsDirty { get; }
 
-    /// <summary>Writes the values and makes them durable before returning (after any background write still under way).</summary>
+    /// <summary>
+    /// Writes the values and makes them durable before returning: after any background write still under way, and in
+    /// place of one still waiting.
+    /// </summary>
     void Flush();
 
     /// <summary>
     /// Saves like <see cref="Flush"/>, but only the copy of the values (<see cref="Snapshot"/>) is taken on the calling
     /// thread; writing and syncing it happen on another, so a frame does not wait for the disk. Writes never overlap
-    /// and land in the order they were asked for. A failed one is reported and leaves the store dirty.
+    /// and land in the order they were asked for; one asked for while another still waits to begin replaces it (the
+    /// newer copy holds all the older would have written). A failed one is reported and leaves the store dirty.
     /// </summary>
     void FlushInBackground();
 

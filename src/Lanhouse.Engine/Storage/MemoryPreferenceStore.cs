@@ -2,7 +2,8 @@ namespace Lanhouse.Platform.Storage;
 
 /// <summary>
 /// A store that keeps values only in memory; for tests and for runs without a save folder. It also orders the
-/// writes of the stores built on it: a background write runs after the one before it, and a flush after both.
+/// writes of the stores built on it (see <see cref="SaveWriteQueue"/>): one at a time, the newest replacing one
+/// still waiting, and a flush after the one under way.
 /// </summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
@@ -16,11 +17,18 @@ public class MemoryPreferenceStore : IPreferenceStore
     // (the visits, for ever) is written into its own box instead of a new box at every change. Copies get new boxes.
     private readonly HashSet<object> ownIntBoxes = new(ReferenceEqualityComparer.Instance);
     private readonly object savedGate = new();
-    private Task background = Task.CompletedTask;
+    private readonly SaveWriteQueue writes;
+    private readonly Func<bool> write;
 
     // Changes made (on the game's thread) and how many of them the last successful write covered.
     private int changes;
     private int savedChanges;
+
+    public MemoryPreferenceStore()
+    {
+        writes = new SaveWriteQueue(MarkSaved);
+        write = Write;
+    }
 
     protected Dictionary<string, object> Values { get; } = new(StringComparer.Ordinal);
 
@@ -133,10 +141,9 @@ public class MemoryPreferenceStore : IPreferenceStore
     {
         FlushCount++;
 
-        // Two writes never overlap, and this one, newer, lands after any still under way.
-        background.Wait();
+        // Two writes never overlap: this one, newer, lands after any still under way, in place of one waiting.
         var covered = changes;
-        if (Write())
+        if (writes.WriteNow(write))
         {
             MarkSaved(covered);
         }
@@ -146,8 +153,8 @@ public class MemoryPreferenceStore : IPreferenceStore
     {
         FlushCount++;
         var covered = changes;
-        var write = PrepareBackgroundWrite();
-        if (write is null)
+        var prepared = PrepareBackgroundWrite();
+        if (prepared is null)
         {
             if (Write())
             {
@@ -157,29 +164,20 @@ public class MemoryPreferenceStore : IPreferenceStore
             return;
         }
 
-        QueueBackgroundWrite(write, covered);
+        writes.Enqueue(prepared, covered);
     }
 
-    // Apart from the flush: the closure would otherwise be made at every flush, also those with nothing to hand off.
-    private void QueueBackgroundWrite(Func<bool> write, int covered) =>
-        background = background.ContinueWith(
-            _ =>
-            {
-                if (WroteInBackground(write))
-                {
-                    MarkSaved(covered);
-                }
-            },
-            CancellationToken.None,
-            TaskContinuationOptions.None,
-            TaskScheduler.Default);
-
-    public bool WaitForBackgroundWrite(TimeSpan timeout) => background.Wait(timeout);
+    public bool WaitForBackgroundWrite(TimeSpan timeout) => writes.WaitUntilIdle(timeout);
 
     /// <summary>
-    /// Where a file-backed store makes the values durable; false when that failed (the store then stays dirty,
-    /// so the next flush tries again). Nothing to do in memory.
+    /// Starts the thread background writes run on now, so the first of them does not pay for making it (a few
+    /// milliseconds) on the frame that asks for it.
     /// </summary>
+    protected void StartBackgroundWriter() => writes.StartWriter();
+
+    /// <summary>Background writes that a newer one replaced before they began (the newer holds all they would have written).</summary>
+    public int ReplacedWrites => writes.Replaced;
+
     public Action<IDictionary<string, object>>? SnapshotOverlay { get; set; }
 
     public IReadOnlyDictionary<string, object> Snapshot()
@@ -200,6 +198,10 @@ public class MemoryPreferenceStore : IPreferenceStore
         return copy;
     }
 
+    /// <summary>
+    /// Where a file-backed store makes the values durable; false when that failed (the store then stays dirty,
+    /// so the next flush tries again). Nothing to do in memory.
+    /// </summary>
     protected virtual bool Write() => true;
 
     /// <summary>
@@ -208,20 +210,6 @@ public class MemoryPreferenceStore : IPreferenceStore
     /// not throw. Null when there is nothing to write off the thread: <see cref="Write"/> then runs at once.
     /// </summary>
     protected virtual Func<bool>? PrepareBackgroundWrite() => null;
-
-    // The chain of writes must never fault: a faulted link would make every later flush and wait throw. A write
-    // that throws anyway (its own failure report failing, say) counts as failed, so the store stays dirty.
-    private static bool WroteInBackground(Func<bool> write)
-    {
-        try
-        {
-            return write();
-        }
-        catch (Exception)
-        {
-            return false;
-        }
-    }
 
     private void MarkSaved(int covered)
     {

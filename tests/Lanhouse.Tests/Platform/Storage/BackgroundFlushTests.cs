@@ -137,25 +137,84 @@ public sealed class BackgroundFlushTests : IDisposable
     }
 
     [Fact]
-    public async Task Writes_never_overlap_and_a_flush_waits_for_the_background_ones_before_it()
+    public async Task Writes_never_overlap_a_waiting_one_gives_way_to_a_newer_and_a_flush_lands_the_newest_values()
     {
         using var store = new GatedStore();
         store.SetInt("a", 1);
         store.FlushInBackground();
-        store.SetInt("a", 2);
-        store.FlushInBackground();
         Assert.True(store.FirstStarted.Wait(Patience));
 
+        // 2 waits behind 1 and is replaced by 3; 4 is replaced in turn by the quit's flush, which waits for 1.
+        store.SetInt("a", 2);
+        store.FlushInBackground();
         store.SetInt("a", 3);
+        store.FlushInBackground();
+        store.SetInt("a", 4);
         var flush = Task.Run(store.Flush);
-        await Task.WhenAny(flush, Task.Delay(TimeSpan.FromMilliseconds(100)));
+        Assert.True(SpinWait.SpinUntil(() => store.ReplacedWrites == 2, Patience));
+        await Task.WhenAny(flush, Task.Delay(TimeSpan.FromMilliseconds(50)));
         Assert.False(flush.IsCompleted);
         store.Release.Set();
         await flush.WaitAsync(Patience);
+        Assert.True(store.WaitForBackgroundWrite(Patience));
 
-        Assert.Equal(new[] { 1, 2, 3 }, store.Written);
-        Assert.Equal(1, store.MostAtOnce);
+        Assert.Equal(new[] { 1, 5 }, store.Written);
+        Assert.Equal((1, 2), (store.MostAtOnce, store.ReplacedWrites));
         Assert.False(store.IsDirty);
+    }
+
+    [Fact]
+    public void A_background_write_asked_for_while_one_runs_writes_the_newest_copy_once()
+    {
+        using var store = new GatedStore();
+        store.SetInt("a", 1);
+        store.FlushInBackground();
+        Assert.True(store.FirstStarted.Wait(Patience));
+        for (var value = 2; value <= 6; value++)
+        {
+            store.SetInt("a", value);
+            store.FlushInBackground();
+        }
+
+        store.SetInt("a", 7);
+        store.Release.Set();
+        Assert.True(store.WaitForBackgroundWrite(Patience));
+
+        Assert.Equal(new[] { 1, 6 }, store.Written);
+        Assert.Equal(1, store.MostAtOnce);
+        Assert.True(store.IsDirty);
+    }
+
+    [Fact]
+    public void Writes_go_on_after_the_writer_thread_ended_for_want_of_work()
+    {
+        var saved = new List<int>();
+        var queue = new SaveWriteQueue(covers => { lock (saved) { saved.Add(covers); } }, idleLife: TimeSpan.FromMilliseconds(20));
+        var caller = Environment.CurrentManagedThreadId;
+        var offTheCaller = 0;
+        Func<bool> Write(bool succeeds) => () =>
+        {
+            if (Environment.CurrentManagedThreadId != caller)
+            {
+                Interlocked.Increment(ref offTheCaller);
+            }
+
+            return succeeds;
+        };
+
+        queue.Enqueue(Write(true), 1);
+        Assert.True(queue.WaitUntilIdle(Patience));
+        Assert.True(SpinWait.SpinUntil(() => !queue.HasWriterThread, Patience));
+        queue.Enqueue(Write(false), 2);
+        queue.Enqueue(Write(true), 3);
+        Assert.True(queue.WaitUntilIdle(Patience));
+
+        lock (saved)
+        {
+            Assert.Equal(new[] { 1, 3 }, saved);
+        }
+
+        Assert.True(offTheCaller >= 2);
     }
 
     /// <summary>A log whose file is gone: every line throws, as a disposed file sink does.</summary>
@@ -183,7 +242,8 @@ public sealed class BackgroundFlushTests : IDisposable
             Release.Dispose();
         }
 
-        protected override bool Write() => Record(GetInt("a"));
+        // A flush writes the newest value, plus one, so the test can tell it from the background writes.
+        protected override bool Write() => Record(GetInt("a") + 1);
 
         protected override Func<bool>? PrepareBackgroundWrite()
         {
