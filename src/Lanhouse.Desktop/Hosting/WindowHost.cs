@@ -28,6 +28,9 @@ public sealed class WindowHost
 
     public FrameStats? Stats { get; private set; }
 
+    /// <summary>The slow frames of a bench run (null without --bench).</summary>
+    public FrameHitches? Hitches { get; private set; }
+
     /// <summary>The runtime the game runs in, once the worker has made it (null before, or if making it failed).</summary>
     public Runtime? Runtime { get; private set; }
 
@@ -119,7 +122,10 @@ public sealed class WindowHost
         using var renderer = new FrameRenderer(runtime, fontAtlas);
         using var screenAwake = new ScreenAwake();
         var stats = options.Bench ? new FrameStats() : null;
+        var hitches = options.Bench ? new FrameHitches() : null;
         Stats = stats;
+        Hitches = hitches;
+        var counters = FrameCounters.Read(SavesAskedFor(runtime));
         var lastFrame = options.LastFrame;
         var hadFocus = true;
         var vsyncCount = OpeningVSyncCount;
@@ -188,18 +194,23 @@ public sealed class WindowHost
             if (stats is not null)
             {
                 var sceneEnd = renderer.LastSceneDoneTimestamp;
-                stats.RecordPhases(new FramePhases(
+                var phases = new FramePhases(
                     Stopwatch.GetElapsedTime(stepStart, stepEnd).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(drawStart, sceneEnd).TotalMilliseconds,
                     (Stopwatch.GetElapsedTime(stepEnd, drawStart) + Stopwatch.GetElapsedTime(sceneEnd, drawEnd)).TotalMilliseconds,
-                    Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds));
+                    Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds);
+                stats.RecordPhases(phases);
                 if (frame == 1)
                 {
                     stats.RecordFirstFrame(ProcessAgeMilliseconds(runtime));
                 }
                 else
                 {
-                    stats.RecordFrame(frameClock.Elapsed.TotalMilliseconds);
+                    var now = FrameCounters.Read(SavesAskedFor(runtime));
+                    var milliseconds = frameClock.Elapsed.TotalMilliseconds;
+                    stats.RecordFrame(milliseconds);
+                    hitches?.Record(frame, milliseconds, phases, now.Since(counters));
+                    counters = now;
                     stats.RecordAllocations(GC.GetAllocatedBytesForCurrentThread());
                     if (stats.Count == stats.WarmupFrames || frame == lastFrame)
                     {
@@ -226,6 +237,7 @@ public sealed class WindowHost
         {
             Console.Out.WriteLine(stats.Format(FrameStats.PeakResidentKilobytes()));
             Console.Out.WriteLine(stats.FormatPhases());
+            Console.Out.WriteLine(hitches?.Format());
             var counts = renderer.LastCounts;
             Console.Out.WriteLine($"bench: last frame drew {counts.Shapes} shapes, {counts.MergedMeshes} merged meshes, " +
                 $"{renderer.LastWorldSprites} world sprites and particles, {renderer.LastUiItems} UI items in {counts.DrawCalls} draws of {counts.Triangles} triangles; culled {counts.Culled} shapes; " +
@@ -251,6 +263,8 @@ public sealed class WindowHost
             runtime.Log.Error(problem);
         }
     }
+
+    private static int SavesAskedFor(Runtime runtime) => (runtime.Preferences as MemoryPreferenceStore)?.FlushCount ?? 0;
 
     private static double ProcessAgeMilliseconds(Runtime runtime)
     {
