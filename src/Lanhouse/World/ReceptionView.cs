@@ -29,10 +29,15 @@ public sealed partial class ReceptionView : BaseAreaView
     public const string EarnObject = "coinCount";
     public const float EarnSpread = 0.25f;
 
+    /// <summary>The least space between two popups, in world units.</summary>
+    public const float EarnGap = 0.05f;
+
     private readonly List<Transform> stepModelList = new();
     private const int MaxEarnTexts = 64;
 
     private readonly List<FxEarnProxy> earnProxyList = new();
+    private readonly List<FxEarnProxy> earnInTheWay = new();
+    private readonly List<FxEarnProxy> earnPlaced = new();
     private readonly Dictionary<(double Gain, int Multiplier), string> earnTexts = new();
     private readonly List<Transform> queuePosList = new();
     private bool isBuilt;
@@ -170,7 +175,10 @@ public sealed partial class ReceptionView : BaseAreaView
         }
     }
 
-    /// <summary>Shows "+gain" (with the boost factor) a little to the side of <paramref name="pos"/>, at random.</summary>
+    /// <summary>
+    /// Shows "+gain" (with the boost factor) a little to the side of <paramref name="pos"/>, at random. Popups it
+    /// would cover (another line's wide boosted one, or this line's last one still rising) move up to make room.
+    /// </summary>
     public void ShowEarn(double gain, System.Numerics.Vector3 pos)
     {
         var popup = ObjectPool.Instance.Get(EarnFolder, EarnObject, false);
@@ -188,6 +196,52 @@ public sealed partial class ReceptionView : BaseAreaView
         {
             earnProxyList.Add(earn);
         }
+
+        MakeRoomAbove(earn);
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="newest"/> where it was shown and moves the older popups up, lowest first, each to the
+    /// lowest height where it covers none of those placed before it.
+    /// </summary>
+    private void MakeRoomAbove(FxEarnProxy newest)
+    {
+        earnInTheWay.Clear();
+        foreach (var earn in earnProxyList)
+        {
+            if (earn != newest)
+            {
+                earnInTheWay.Add(earn);
+            }
+        }
+
+        earnInTheWay.Sort(static (a, b) => a.Height.CompareTo(b.Height));
+        earnPlaced.Clear();
+        earnPlaced.Add(newest);
+        foreach (var earn in earnInTheWay)
+        {
+            var height = earn.Height;
+            for (var moved = true; moved;)
+            {
+                moved = false;
+                foreach (var placed in earnPlaced)
+                {
+                    var apart = (earn.Size.Y + placed.Size.Y) / 2f + EarnGap;
+                    if (MathF.Abs(earn.BasePosition.X - placed.BasePosition.X) < (earn.Size.X + placed.Size.X) / 2f + EarnGap
+                        && MathF.Abs(height - placed.Height) < apart)
+                    {
+                        height = placed.Height + apart;
+                        moved = true;
+                    }
+                }
+            }
+
+            earn.MakeRoomUpTo(height);
+            earnPlaced.Add(earn);
+        }
+
+        earnInTheWay.Clear();
+        earnPlaced.Clear();
     }
 
     public void HideEarn(FxEarnProxy fx) => earnProxyList.Remove(fx);

@@ -31,6 +31,42 @@ public sealed class EarnPopupTests : IDisposable
         Assert.Empty(reception.EarnProxyList);
     }
 
+    // Offsets along the desk of popups shown one after the other; "/" is half a second between them.
+    [Theory]
+    [InlineData("0 0 0")]
+    [InlineData("-0.5 0 0.5")]
+    [InlineData("0 / 0 / 0")]
+    [InlineData("0 / 0.4 0 / -0.4")]
+    public void Popups_shown_together_or_in_quick_succession_never_cover_each_other(string offsets)
+    {
+        var reception = game.View.receptionView!;
+        var at = reception.Transform.Position;
+        foreach (var step in offsets.Split('/'))
+        {
+            foreach (var offset in step.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                reception.ShowEarn(30, at + new Vector3(float.Parse(offset, System.Globalization.CultureInfo.InvariantCulture), 0, 0));
+            }
+
+            game.Runner.RunSeconds(0.5);
+        }
+
+        var shown = reception.EarnProxyList;
+        Assert.Equal(offsets.Split(' ', '/').Count(part => part.Length > 0), shown.Count);
+        foreach (var a in shown)
+        {
+            foreach (var b in shown.Where(b => b != a))
+            {
+                var sideBySide = MathF.Abs(a.BasePosition.X - b.BasePosition.X) >= (a.Size.X + b.Size.X) / 2f;
+                var aboveEachOther = MathF.Abs(a.Height - b.Height) >= (a.Size.Y + b.Size.Y) / 2f;
+                Assert.True(sideBySide || aboveEachOther, $"{a.BasePosition.X}+{a.Height} covers {b.BasePosition.X}+{b.Height}");
+            }
+
+            // Where it is drawn has caught up with the room it was given.
+            Assert.Equal(a.Height, Vector3.Distance(a.BasePosition, a.Transform.Position), 3);
+        }
+    }
+
     [Theory]
     [InlineData(1f, "+30")]
     [InlineData(2f, "+30 <size=200>x2</size>")]
