@@ -10,7 +10,9 @@ namespace Lanhouse.Agents;
 /// The on-screen joystick: it jumps under the finger when pressed, moves its knob with the drag and returns home
 /// when the finger lifts. Every call answers the direction, of length at most 1. Positions and drags are taken in
 /// canvas units (y up), the units of the knob itself, so the knob's travel is the same on every screen. At home,
-/// with no finger down, it is only a faint hint: it rests over the desk's line and must not hide the customers.
+/// with no finger down, it is only a faint hint: it rests over the desk's line and must not hide the customers, and
+/// on a window wide enough to have room beside the middle it rests in the lower left corner instead (see
+/// <see cref="HomeFor"/>).
 /// </summary>
 public sealed class JoystickProxy : Component
 {
@@ -21,6 +23,7 @@ public sealed class JoystickProxy : Component
     public const float IdleOpacity = 0.25f;
 
     private bool coloursTaken;
+    private bool homeTaken;
     private Color ringColour;
     private Color knobColour;
 
@@ -58,7 +61,13 @@ public sealed class JoystickProxy : Component
     public void InitCtrl()
     {
         rectTr = GetOrAddComponent<RectTransform>();
-        defaultLocalPos = rectTr.AnchoredPosition;
+        // Taken once: by a later call the joystick may be resting in the corner.
+        if (!homeTaken)
+        {
+            homeTaken = true;
+            defaultLocalPos = rectTr.AnchoredPosition;
+        }
+
         var ring = Transform.Find(RingPath);
         imgBG = ring?.GameObject.GetComponent<Image>();
         rtBG = ring?.GameObject.GetOrAddComponent<RectTransform>();
@@ -80,6 +89,7 @@ public sealed class JoystickProxy : Component
 
         ShowHeld(false);
         FitScreen();
+        GoHome();
     }
 
     public void OnPreOpen()
@@ -120,13 +130,24 @@ public sealed class JoystickProxy : Component
     /// <summary>The joystick goes home, knob centred.</summary>
     public Vector2 CtrlUp(PointerEventData? pointer)
     {
-        if (rectTr is not null)
-        {
-            rectTr.AnchoredPosition = defaultLocalPos + offset;
-        }
-
         ShowHeld(false);
+        GoHome();
         return GetCenterDir(Vector2.Zero);
+    }
+
+    /// <summary>
+    /// Where the joystick rests (anchored at the bottom middle) on a screen of <paramref name="screenSize"/> pixels:
+    /// its laid-out home plus <see cref="offset"/>, under a phone's thumb, on the queue in front of the desk. Where the
+    /// window is wide enough, the ring rests in the lower left corner instead, as far from the left edge as from the
+    /// bottom and at least half its radius short of the middle, clear of the queue.
+    /// </summary>
+    public Vector2 HomeFor(Vector2 screenSize)
+    {
+        var home = defaultLocalPos + offset;
+        var halfWidth = Canvas.SizeFor(screenSize).X / 2f;
+        var radius = centerSize.X * limitDir * Canvas.ShorterSideScale(screenSize);
+        var corner = -halfWidth + home.Y;
+        return corner + radius <= -radius / 2f ? home with { X = corner } : home;
     }
 
     /// <summary>The direction for a knob pushed by <paramref name="d"/> canvas units, its length cut to 1; the knob follows.</summary>
@@ -149,7 +170,29 @@ public sealed class JoystickProxy : Component
         return v;
     }
 
-    protected override void Update() => FitScreen();
+    protected override void Update()
+    {
+        FitScreen();
+        if (!isHeld)
+        {
+            // A window resized or turned meanwhile.
+            GoHome();
+        }
+    }
+
+    private void GoHome()
+    {
+        if (rectTr is not null)
+        {
+            var home = HomeFor(ScreenSize);
+            if (rectTr.AnchoredPosition != home)
+            {
+                rectTr.AnchoredPosition = home;
+            }
+        }
+    }
+
+    private Vector2 ScreenSize => Runtime?.Input.ScreenSize ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
 
     private void ShowHeld(bool held)
     {
@@ -170,7 +213,7 @@ public sealed class JoystickProxy : Component
     // portrait, rather than shrinking with a landscape canvas or growing with a wide window.
     private void FitScreen()
     {
-        var scale = Canvas.ShorterSideScale(Runtime?.Input.ScreenSize ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        var scale = Canvas.ShorterSideScale(ScreenSize);
         if (Transform.LocalScale.X != scale)
         {
             Transform.LocalScale = new Vector3(scale, scale, 1f);

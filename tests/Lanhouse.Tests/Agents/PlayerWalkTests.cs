@@ -5,6 +5,7 @@ using Lanhouse.Frame;
 using Lanhouse.Platform.Input;
 using Lanhouse.Platform.Navigation;
 using Lanhouse.Platform.Scene;
+using Lanhouse.Platform.UI;
 using Lanhouse.Tests.Frame;
 using Lanhouse.UI;
 
@@ -144,6 +145,50 @@ public sealed class PlayerWalkTests : IDisposable
         Assert.Equal(home, Stick.rectTr.AnchoredPosition);
         Assert.Equal(Vector3.Zero, Stick.rtCenter!.Transform.LocalPosition);
         Assert.Equal(idle, (Stick.imgBG.Color.A, Stick.imgCenter.Color.A));
+    }
+
+    // At rest the ring keeps to the bottom middle of portrait windows (a phone's thumb is there), and on wider ones
+    // rests in the lower left corner, clear of the middle where the desk's queue is.
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(720, 1280, false)]
+    [InlineData(640, 960, false)]
+    [InlineData(800, 960, true)]
+    [InlineData(960, 960, true)]
+    [InlineData(1280, 720, true)]
+    [InlineData(2560, 1080, true)]
+    public void The_resting_joystick_keeps_clear_of_the_middle_where_the_window_has_room_beside_it(int width, int height, bool inCorner)
+    {
+        var screen = new Vector2(width, height);
+        Input.ScreenSize = screen;
+        game.Runner.Step();
+        var ring = RingOnScreen();
+        Assert.True(ring.X >= 0 && ring.Max.X <= width && ring.Max.Y <= height, $"{ring} leaves the {width}x{height} window");
+        if (inCorner)
+        {
+            Assert.True(ring.Max.X <= width / 2f - ring.Width / 4f, $"{ring} reaches into the middle of {width}");
+            Assert.Equal(height - ring.Center.Y, ring.Center.X, 1f);
+        }
+        else
+        {
+            Assert.Equal(width / 2f, ring.Center.X, 1f);
+        }
+
+        // Pressed and let go it comes back to the same place; turned back to the portrait, it rests in the middle.
+        Input.QueuePointerDown(new Vector2(width / 2f, height / 2f));
+        game.Runner.Step();
+        Lift(new Vector2(width / 2f, height / 2f));
+        Assert.Equal(ring, RingOnScreen());
+        Input.ScreenSize = new Vector2(540, 960);
+        game.Runner.Step();
+        Assert.Equal(270f, RingOnScreen().Center.X, 1f);
+    }
+
+    private Rect RingOnScreen()
+    {
+        game.Runtime.Ui.BuildDrawList();
+        Assert.True(game.Runtime.Ui.TryGetScreenRect(Stick.imgBG!.Transform, out var ring));
+        return ring;
     }
 
     [Fact]

@@ -12,7 +12,7 @@ namespace Lanhouse.Tests.Desktop;
 /// The HUD in real windows of any shape: the cash and star panels sit in their top corners at the size the 540x960
 /// portrait gives them when the window is that high (not stretched with a wide window), with their icons and round
 /// corners, and the joystick keeps its
-/// share of the shorter side, on screen and below the player. Where each panel is comes from the same game run
+/// share of the shorter side, on screen and below the player (in the lower left corner of landscape windows). Where each panel is comes from the same game run
 /// headless at the same screen size; the screenshots show that it is drawn there.
 /// </summary>
 [Collection(GameCollection.Name)]
@@ -41,7 +41,8 @@ public sealed class WindowShapeTests(WindowShapeShots shots) : IClassFixture<Win
         var ring = RectOf(game, BattleWindow.JoystickPath + "/BG");
         var share = 220f * 0.72f / 540f;
         Assert.Equal(share * Math.Min(width, height), ring.Width, 1.5f);
-        Assert.Equal(width / 2f, ring.Center.X, 1.5f);
+        // At rest: bottom middle on the portrait; on landscape windows in the lower left corner, clear of the queue.
+        Assert.Equal(width < height ? width / 2f : height - ring.Center.Y, ring.Center.X, 1.5f);
         Assert.True(ring.Y > 0 && ring.Max.Y < height, $"joystick {ring} leaves the {width}x{height} window");
         var player = game.Screen.ToScreen(game.Screen.PlayerPosition);
         Assert.True(ring.Y > player.Y, $"joystick top {ring.Y} is over the player at {player.Y}");
