@@ -19,7 +19,7 @@ public sealed class CleanAreaProxy : AreaTriggerProxy
     public const string FillPath = "guideTip/fill";
     public const string ArrowPath = "guideTip/guideTip";
 
-    /// <summary>Where over the piece itself the arrow hangs, whichever way the marker is turned.</summary>
+    /// <summary>Where over the piece itself the ring and its arrow hang, whichever way the marker is turned.</summary>
     public const string ArrowPointPath = "arrowPoint";
     public const string GarbagePath = "Garbage";
     public const string BurstPath = "StarExplosionOrange";
@@ -88,6 +88,7 @@ public sealed class CleanAreaProxy : AreaTriggerProxy
         arrowTip = Transform.Find(ArrowPath);
         arrowTip?.GameObject.SetActive(false);
         arrowPoint = Transform.Find(ArrowPointPath);
+
         PinArrow();
         garbageTr = Transform.Find(GarbagePath);
         if (garbageTr is not null)
@@ -185,15 +186,19 @@ public sealed class CleanAreaProxy : AreaTriggerProxy
     }
 
     /// <summary>
-    /// Keeps the arrow over the piece itself: the ring above the cleaner's head is seen from a tilted camera far
-    /// beyond the spot, and an arrow hung from it pointed at the next piece, or for a window at the room behind.
+    /// Keeps the ring, and the arrow in its middle, over the piece itself: a marker turned to a tilted camera would
+    /// swing them off the piece, the arrow pointing at the next one or, for a window, at the room behind, and the ring
+    /// filling beside whoever cleans rather than on what is cleaned.
     /// </summary>
     public void PinArrow()
     {
-        if (arrowTip is not null && arrowPoint is not null)
+        if (arrowPoint is null)
         {
-            arrowTip.Position = arrowPoint.Position;
+            return;
         }
+
+        imgFill?.Transform.Position = arrowPoint.Position;
+        arrowTip?.Position = arrowPoint.Position;
     }
 
     protected override void OnCloned(CloneMap map)

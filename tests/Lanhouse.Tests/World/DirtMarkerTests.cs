@@ -7,7 +7,10 @@ using Lanhouse.World;
 
 namespace Lanhouse.Tests.World;
 
-/// <summary>A dirty piece's arrow shows over that piece, in its own room, on whichever side of the corridor the room lies.</summary>
+/// <summary>
+/// A dirty piece's progress ring and arrow show over that piece (not beside whoever cleans it), in its own room, on
+/// whichever side of the corridor the room lies.
+/// </summary>
 [Collection(GameCollection.Name)]
 public sealed class DirtMarkerTests
 {
@@ -16,7 +19,7 @@ public sealed class DirtMarkerTests
     [InlineData(2, false)]
     [InlineData(1, true)]
     [InlineData(2, true)]
-    public void Each_dirty_pieces_arrow_shows_nearest_that_piece_and_inside_its_room(int roomId, bool inside)
+    public void Each_dirty_pieces_ring_and_arrow_show_nearest_that_piece_and_inside_its_room(int roomId, bool inside)
     {
         using var game = new WorldGame(g => g.House(1, 2).Lv = 1, venue: WorldGame.Venue.Shipped);
         var room = game.HouseView(1, roomId);
@@ -42,12 +45,16 @@ public sealed class DirtMarkerTests
         var box = RoomBox(game, room.Transform);
         for (var i = 0; i < pieces.Length; i++)
         {
-            Assert.True(pieces[i].arrowTip!.GameObject.ActiveInHierarchy);
-            var arrow = Screen(game, pieces[i].arrowTip!.Position);
-            var nearest = Enumerable.Range(0, pieces.Length).MinBy(j => Vector2.Distance(arrow, bodies[j]));
-            Assert.True(nearest == i, $"room {roomId} (inside {inside}): the {pieces[i].Name}'s arrow at {arrow} shows nearer the {pieces[nearest].Name}");
-            Assert.True(arrow.X >= box.Min.X && arrow.X <= box.Max.X && arrow.Y >= box.Min.Y && arrow.Y <= box.Max.Y,
-                $"room {roomId} (inside {inside}): the {pieces[i].Name}'s arrow at {arrow} shows outside the room ({box.Min} to {box.Max})");
+            Assert.True(pieces[i].arrowTip!.GameObject.ActiveInHierarchy && pieces[i].imgFill!.GameObject.ActiveInHierarchy);
+            foreach (var (what, mark) in new[] { ("arrow", pieces[i].arrowTip!), ("ring", pieces[i].imgFill!.Transform) })
+            {
+                var shown = Screen(game, mark.Position);
+                var nearest = Enumerable.Range(0, pieces.Length).MinBy(j => Vector2.Distance(shown, bodies[j]));
+                Assert.True(nearest == i, $"room {roomId} (inside {inside}): the {pieces[i].Name}'s {what} at {shown} shows nearer the {pieces[nearest].Name}");
+                Assert.True(shown.X >= box.Min.X && shown.X <= box.Max.X && shown.Y >= box.Min.Y && shown.Y <= box.Max.Y,
+                    $"room {roomId} (inside {inside}): the {pieces[i].Name}'s {what} at {shown} shows outside the room ({box.Min} to {box.Max})");
+            }
+
         }
     }
 
