@@ -225,7 +225,7 @@ public sealed partial class PhysicsWorld
         }
 
         PlaceMovers();
-        tracker.Begin(dynamics);
+        tracker.Begin();
         FindOverlaps();
         tracker.Finish();
         tracker.Dispatch();

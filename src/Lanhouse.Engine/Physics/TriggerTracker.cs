@@ -9,6 +9,8 @@ namespace Lanhouse.Platform.Physics;
 /// Every pair has a moving collider, so each pair is kept in the small overlap list of one moving collider, its
 /// owner: the moving one against a static collider, the one with the lower id when both move. Finding whether a
 /// pair is new takes a look into two short lists, with no hashing and nothing allocated once the lists have grown.
+/// Only owners holding a pair are visited, in the order of the moving list, so a venue of walkers costs what
+/// overlaps, not what moves.
 /// </para>
 /// Handlers may switch colliders and objects on and off or destroy them while events are delivered: an enter whose
 /// collider has been switched off meanwhile is dropped (and its pair forgotten, so no lone leave follows).
@@ -17,6 +19,7 @@ internal sealed class TriggerTracker(Log log)
 {
     private readonly List<ColliderPair> entered = new();
     private readonly List<ColliderPair> exited = new();
+    // The owners holding a pair this step and the last, each in the order of that step's moving list.
     private List<Collider> owners = new();
     private List<Collider> lastOwners = new();
 
@@ -35,8 +38,8 @@ internal sealed class TriggerTracker(Log log)
         }
     }
 
-    /// <summary>Starts a step whose possible owners are <paramref name="movers"/>: last step's pairs become "before".</summary>
-    public void Begin(List<Collider> movers)
+    /// <summary>Starts a step: last step's pairs become "before".</summary>
+    public void Begin()
     {
         for (var i = 0; i < lastOwners.Count; i++)
         {
@@ -45,7 +48,6 @@ internal sealed class TriggerTracker(Log log)
         }
 
         owners.Clear();
-        owners.AddRange(movers);
     }
 
     public void Report(Collider a, Collider b)
@@ -56,12 +58,20 @@ internal sealed class TriggerTracker(Log log)
         var now = owner.OverlapsNow ??= new List<Collider>(4);
         if (!Holds(now, other))
         {
+            // A collider's list is empty at the start of a step unless it owned pairs in the last, so its first pair
+            // is the moment it joins this step's owners.
+            if (now.Count == 0)
+            {
+                owners.Add(owner);
+            }
+
             now.Add(other);
         }
     }
 
     public void Finish()
     {
+        SortByMovingIndex(owners);
         for (var i = 0; i < lastOwners.Count; i++)
         {
             var owner = lastOwners[i];
@@ -125,6 +135,24 @@ internal sealed class TriggerTracker(Log log)
         }
 
         entered.Clear();
+    }
+
+    // Enters are delivered in the order of the moving list. Owners join mostly in that order already, as each mover
+    // owns the pairs it finds, so sorting the few out of place costs next to nothing.
+    private static void SortByMovingIndex(List<Collider> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].DynamicIndex > item.DynamicIndex)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
     }
 
     private static bool Holds(List<Collider>? list, Collider collider)
