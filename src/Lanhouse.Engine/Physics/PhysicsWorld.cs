@@ -24,6 +24,11 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> dynamics = new();
     private readonly List<Collider> statics = new();
     private readonly List<Rigidbody> bodies = new();
+
+    // The bodies the next step moves: a kinematic or sleeping body leaves it after its step and comes back when it is
+    // pushed, given a velocity, switched to dynamic, moved from outside, or when the solid colliders change.
+    private readonly List<Rigidbody> awake = new();
+    private int awakeSolidVersion;
     private readonly List<Collider> toSync = new();
     private readonly BroadPhaseGrid grid = new();
     private readonly TriggerTracker tracker;
@@ -53,6 +58,9 @@ public sealed partial class PhysicsWorld
     public int ColliderCount => recordCount;
 
     public int BodyCount => bodies.Count;
+
+    /// <summary>Bodies the next step moves: neither asleep nor kinematic, or woken since.</summary>
+    internal int AwakeBodyCount => awake.Count;
 
     /// <summary>Reporting pairs overlapping as of the last step.</summary>
     public int OverlapCount => tracker.OverlapCount;
@@ -190,7 +198,41 @@ public sealed partial class PhysicsWorld
         body.World = this;
         body.Slot = bodies.Count;
         bodies.Add(body);
+        WatchMoves(body);
+        Wake(body);
         MarkCollidersUnder(body.Transform);
+    }
+
+    /// <summary>
+    /// A dynamic body hears its transform change, so a sleeper moved from outside wakes; a kinematic one, moved by
+    /// the game every frame and never asleep, is not told.
+    /// </summary>
+    internal void WatchMoves(Rigidbody body)
+    {
+        if (body.World != this || body.WatchingMoves != body.IsKinematic)
+        {
+            return;
+        }
+
+        body.WatchingMoves = !body.IsKinematic;
+        if (body.WatchingMoves)
+        {
+            body.Transform.AddWatcher(body);
+        }
+        else
+        {
+            body.Transform.RemoveWatcher(body);
+        }
+    }
+
+    /// <summary>Puts a registered body on the list the next step moves.</summary>
+    internal void Wake(Rigidbody body)
+    {
+        if (body.World == this && !body.QueuedAwake)
+        {
+            body.QueuedAwake = true;
+            awake.Add(body);
+        }
     }
 
     internal void Unregister(Rigidbody body)
@@ -204,6 +246,12 @@ public sealed partial class PhysicsWorld
         bodies[body.Slot] = last;
         last.Slot = body.Slot;
         bodies.RemoveAt(bodies.Count - 1);
+        if (body.WatchingMoves)
+        {
+            body.WatchingMoves = false;
+            body.Transform.RemoveWatcher(body);
+        }
+
         body.World = null;
         body.Slot = -1;
         MarkCollidersUnder(body.Transform);
@@ -218,10 +266,7 @@ public sealed partial class PhysicsWorld
         SyncColliders();
         if (deltaTime > 0f)
         {
-            for (var i = 0; i < bodies.Count; i++)
-            {
-                bodies[i].Simulate(deltaTime, this);
-            }
+            SimulateAwakeBodies(deltaTime);
         }
 
         PlaceMovers();
@@ -229,6 +274,63 @@ public sealed partial class PhysicsWorld
         FindOverlaps();
         tracker.Finish();
         tracker.Dispatch();
+    }
+
+    private void SimulateAwakeBodies(float deltaTime)
+    {
+        // Surfaces changed: every sleeper looks again whether it still rests on something.
+        if (awakeSolidVersion != SolidVersion)
+        {
+            awakeSolidVersion = SolidVersion;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                if (bodies[i].IsSleeping)
+                {
+                    Wake(bodies[i]);
+                }
+            }
+        }
+
+        // In the order of the registry, as if every body were stepped; a body woken meanwhile is stepped too.
+        SortBySlot(awake);
+        var kept = 0;
+        for (var i = 0; i < awake.Count; i++)
+        {
+            var body = awake[i];
+            if (body.World != this)
+            {
+                body.QueuedAwake = false;
+                continue;
+            }
+
+            body.Simulate(deltaTime, this);
+            if (body.IsSleeping || body.IsKinematic)
+            {
+                body.QueuedAwake = false;
+            }
+            else
+            {
+                awake[kept++] = body;
+            }
+        }
+
+        awake.RemoveRange(kept, awake.Count - kept);
+    }
+
+    private static void SortBySlot(List<Rigidbody> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Slot > item.Slot)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
     }
 
     /// <summary>

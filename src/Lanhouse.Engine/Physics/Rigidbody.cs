@@ -11,7 +11,7 @@ namespace Lanhouse.Platform.Physics;
 /// pushed, given a velocity, moved from outside or when the surfaces around change.
 /// A kinematic body is moved only by the game (or a navigation agent) and makes its colliders report triggers.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, ITransformWatcher
 {
     private const float SleepSpeed = 0.05f;
 
@@ -26,6 +26,8 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? World;
     internal int Slot = -1;
+    internal bool QueuedAwake;
+    internal bool WatchingMoves;
 
     public float Mass
     {
@@ -60,6 +62,7 @@ public sealed class Rigidbody : Component
         set
         {
             isKinematic = value;
+            World?.WatchMoves(this);
             WakeUp();
         }
     }
@@ -118,7 +121,11 @@ public sealed class Rigidbody : Component
         WakeUp();
     }
 
-    public void WakeUp() => IsSleeping = false;
+    public void WakeUp()
+    {
+        IsSleeping = false;
+        World?.Wake(this);
+    }
 
     protected override void OnEnable()
     {
@@ -132,10 +139,15 @@ public sealed class Rigidbody : Component
         IsGrounded = false;
     }
 
+    // Moved from outside: a sleeper looks again at its next step.
+    void ITransformWatcher.OnTransformStale(Transform transform) => World?.Wake(this);
+
     protected override void OnCloned(CloneMap map)
     {
         World = null;
         Slot = -1;
+        QueuedAwake = false;
+        WatchingMoves = false;
         pendingForce = Vector3.Zero;
         pendingAcceleration = Vector3.Zero;
         IsSleeping = false;
