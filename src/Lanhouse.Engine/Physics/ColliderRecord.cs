@@ -14,4 +14,7 @@ internal struct ColliderRecord
     public int TransformVersion;
     public bool IsDynamic;
     public bool IsSolidStatic;
+
+    /// <summary>Placed by a sync at least once: until then it is neither moving nor still.</summary>
+    public bool IsPlaced;
 }

@@ -42,6 +42,10 @@ public sealed partial class PhysicsWorld
     private bool staticsDirty;
     private bool dynamicsDirty;
 
+    // A still collider took another's slot in the registry since the statics were laid out, so laying them out
+    // again would list them in another order.
+    private bool staticsOrderStale;
+
     internal PhysicsWorld(Runtime runtime) => tracker = new TriggerTracker(runtime.Log);
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -146,6 +150,7 @@ public sealed partial class PhysicsWorld
 
         record.Transform.RemoveWatcher(collider);
         var last = records[recordCount - 1];
+        staticsOrderStale |= collider.Slot != recordCount - 1 && !last.IsDynamic;
         records[collider.Slot] = last;
         last.Collider.Slot = collider.Slot;
         records[--recordCount] = default;
@@ -402,7 +407,18 @@ public sealed partial class PhysicsWorld
         record.TransformVersion = transform.Version;
         var isDynamic = collider.Body is not null;
         var isSolidStatic = !isDynamic && !collider.IsTrigger;
-        staticsDirty |= !isDynamic || !record.IsDynamic;
+        if (!record.IsPlaced && isDynamic && !staticsOrderStale)
+        {
+            // A new mover leaves the still colliders as they are laid out; those at rest search them afresh, as
+            // after any change to them, so what each finds comes in the same order either way.
+            staticsVersion++;
+        }
+        else
+        {
+            staticsDirty |= !isDynamic || !record.IsDynamic;
+        }
+
+        record.IsPlaced = true;
         dynamicsDirty |= isDynamic != record.IsDynamic;
         if (isSolidStatic || record.IsSolidStatic)
         {
@@ -416,6 +432,7 @@ public sealed partial class PhysicsWorld
     private void RebuildStatics()
     {
         staticsVersion++;
+        staticsOrderStale = false;
         statics.Clear();
         for (var i = 0; i < recordCount; i++)
         {
