@@ -297,7 +297,8 @@ public sealed partial class PhysicsWorld
         }
 
         // In the order of the registry, as if every body were stepped; a body woken meanwhile is stepped too.
-        SortBySlot(awake);
+        // A cached comparison: sorting through a comparer object would make a delegate of it on every call.
+        awake.Sort(static (a, b) => a.Slot.CompareTo(b.Slot));
         var kept = 0;
         for (var i = 0; i < awake.Count; i++)
         {
@@ -320,22 +321,6 @@ public sealed partial class PhysicsWorld
         }
 
         awake.RemoveRange(kept, awake.Count - kept);
-    }
-
-    private static void SortBySlot(List<Rigidbody> list)
-    {
-        for (var i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            var j = i - 1;
-            while (j >= 0 && list[j].Slot > item.Slot)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-
-            list[j + 1] = item;
-        }
     }
 
     /// <summary>

@@ -139,8 +139,15 @@ public sealed class Rigidbody : Component, ITransformWatcher
         IsGrounded = false;
     }
 
-    // Moved from outside: a sleeper looks again at its next step.
-    void ITransformWatcher.OnTransformStale(Transform transform) => World?.Wake(this);
+    // Moved from outside: a sleeper looks again at its next step, unless nothing could move it there (no gravity,
+    // no speed, nothing pushing), as for a stack carried or flown by the game, which would fall asleep where it is.
+    void ITransformWatcher.OnTransformStale(Transform transform)
+    {
+        if (!IsSleeping || useGravity || velocity != Vector3.Zero || pendingForce != Vector3.Zero || pendingAcceleration != Vector3.Zero)
+        {
+            World?.Wake(this);
+        }
+    }
 
     protected override void OnCloned(CloneMap map)
     {

@@ -112,4 +112,28 @@ public class SleepingBodyTests
         Assert.Equal(wake is Wake.Pushed or Wake.GivenVelocity, body.Transform.Position.X > 0.5f);
         Assert.Equal(0, scene.World.AwakeBodyCount);
     }
+
+    [Fact]
+    public void A_stack_without_gravity_flown_by_the_game_stays_asleep_off_the_list_and_falls_once_gravity_is_back()
+    {
+        var body = Stack(new Vector3(0f, 0.5f, 0f));
+        body.UseGravity = false;
+        body.Velocity = Vector3.Zero;
+        scene.Runner.Step();
+        Assert.True(body.IsSleeping);
+
+        for (var i = 1; i <= 30; i++)
+        {
+            body.Transform.Position = new Vector3(i * 0.1f, 2f, 0f);
+            scene.Runner.Step();
+            Assert.True(body.IsSleeping);
+            Assert.Equal(0, scene.World.AwakeBodyCount);
+        }
+
+        Assert.Equal(new Vector3(3f, 2f, 0f), body.Transform.Position);
+        body.UseGravity = true;
+        scene.Runner.RunSeconds(2);
+        Assert.Equal(new Vector3(3f, 0.2f, 0f), body.Transform.Position);
+        Assert.True(body.IsSleeping);
+    }
 }
