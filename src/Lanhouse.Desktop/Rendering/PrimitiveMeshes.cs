@@ -77,12 +77,16 @@ public static class PrimitiveMeshes
         var mesh = new MeshData();
         var bottom = new int[detail.Segments + 1];
         var top = new int[detail.Segments + 1];
-        for (var i = 0; i <= detail.Segments; i++)
+        for (var i = 0; i < detail.Segments; i++)
         {
             var around = Around(i, detail.Segments);
             bottom[i] = mesh.AddVertex(around * 0.5f - Vector3.UnitY * 0.5f, around);
             top[i] = mesh.AddVertex(around * 0.5f + Vector3.UnitY * 0.5f, around);
         }
+
+        // The seam closes on the first column's own vertices.
+        bottom[detail.Segments] = bottom[0];
+        top[detail.Segments] = top[0];
 
         for (var i = 0; i < detail.Segments; i++)
         {
@@ -107,15 +111,19 @@ public static class PrimitiveMeshes
         var mesh = new MeshData();
         // The side's normal leans up by the slope of a cone 1 high and 0.5 in radius.
         const float slope = 0.5f;
+        // Neighbouring sides share their base corners; each side has an apex of its own, leaning its way.
+        var rim = new int[detail.Segments];
         for (var i = 0; i < detail.Segments; i++)
         {
             var here = Around(i, detail.Segments);
-            var next = Around(i + 1, detail.Segments);
+            rim[i] = mesh.AddVertex(here * 0.5f - Vector3.UnitY * 0.5f, here + Vector3.UnitY * slope);
+        }
+
+        for (var i = 0; i < detail.Segments; i++)
+        {
             var middle = Around(i + 0.5f, detail.Segments);
-            var a = mesh.AddVertex(here * 0.5f - Vector3.UnitY * 0.5f, here + Vector3.UnitY * slope);
-            var b = mesh.AddVertex(next * 0.5f - Vector3.UnitY * 0.5f, next + Vector3.UnitY * slope);
             var apex = mesh.AddVertex(Vector3.UnitY * 0.5f, middle + Vector3.UnitY * slope);
-            mesh.AddTriangle(a, b, apex);
+            mesh.AddTriangle(rim[i], rim[(i + 1) % detail.Segments], apex);
         }
 
         AddCap(mesh, -0.5f, -Vector3.UnitY, detail.Segments);
@@ -191,7 +199,14 @@ public static class PrimitiveMeshes
         }
 
         var height = capHeight * MathF.Sin(latitude);
-        for (var i = 0; i <= segments; i++)
+        if (radius == 0f)
+        {
+            // A pole is one vertex: every column meets there with the same position and normal.
+            Array.Fill(ring, mesh.AddVertex(Vector3.UnitY * (height + shift), Vector3.UnitY * MathF.Sign(latitude)));
+            return ring;
+        }
+
+        for (var i = 0; i < segments; i++)
         {
             var around = Around(i, segments);
             var position = around * radius + Vector3.UnitY * (height + shift);
@@ -200,17 +215,23 @@ public static class PrimitiveMeshes
             ring[i] = mesh.AddVertex(position, gradient);
         }
 
+        // Every vertex is shaded once per shape drawn, so the seam closes on the first column rather than a copy of it.
+        ring[segments] = ring[0];
         return ring;
     }
 
     private static void AddCap(MeshData mesh, float y, Vector3 normal, int segments)
     {
         var centre = mesh.AddVertex(Vector3.UnitY * y, normal);
+        var first = mesh.VertexCount;
         for (var i = 0; i < segments; i++)
         {
-            var a = mesh.AddVertex(Around(i, segments) * 0.5f + Vector3.UnitY * y, normal);
-            var b = mesh.AddVertex(Around(i + 1, segments) * 0.5f + Vector3.UnitY * y, normal);
-            mesh.AddTriangle(centre, a, b);
+            mesh.AddVertex(Around(i, segments) * 0.5f + Vector3.UnitY * y, normal);
+        }
+
+        for (var i = 0; i < segments; i++)
+        {
+            mesh.AddTriangle(centre, first + i, first + (i + 1) % segments);
         }
     }
 

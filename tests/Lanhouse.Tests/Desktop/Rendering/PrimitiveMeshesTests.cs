@@ -79,6 +79,18 @@ public class PrimitiveMeshesTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Each_point_of_a_surface_is_one_vertex_shaded_once(PrimitiveShape shape, float ratio, string detail)
+    {
+        var mesh = Build(shape, ratio, detail);
+
+        // Seams and poles once carried a copy of a vertex for every column that met there.
+        var colors = mesh.Colors.Count == mesh.VertexCount ? mesh.Colors : Enumerable.Repeat(0u, mesh.VertexCount).ToList();
+        var distinct = mesh.Positions.Select((position, i) => (Round(position), Round(mesh.Normals[i]), colors[i])).Distinct().Count();
+        Assert.Equal(mesh.VertexCount, distinct);
+    }
+
     [Fact]
     public void A_stretched_capsule_keeps_round_ends_with_a_straight_middle()
     {
@@ -135,6 +147,8 @@ public class PrimitiveMeshesTests
         dimmed.Append(bills, Matrix4x4.Identity, 0x808080FF);
         Assert.All(dimmed.Colors.Zip(bills.Colors), pair => Assert.Equal((pair.Second >> 16 & 0xFF) * 0x80 / 255, pair.First >> 16 & 0xFF));
     }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
