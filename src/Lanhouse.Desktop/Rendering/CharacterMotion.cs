@@ -33,13 +33,6 @@ public sealed class CharacterMotion
         return part;
     }
 
-    /// <summary>The swing of <paramref name="limb"/> of the character under <paramref name="animator"/> at <paramref name="seconds"/>.</summary>
-    public float PitchOf(Animator animator, in LimbPart limb, float seconds)
-    {
-        var track = Observe(animator, seconds);
-        return LimbPose.Pitch(animator.Pose, limb.Kind, track.Speed, LimbPose.CycleAt(track.Distance), seconds, limb.Holds);
-    }
-
     /// <summary>The character's smoothed speed (metres a second) and distance covered, updated once per frame time.</summary>
     public (float Speed, float Distance) Observe(Animator animator, float seconds)
     {

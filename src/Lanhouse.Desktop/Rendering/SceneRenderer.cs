@@ -42,6 +42,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private bool staticsBuilt;
     private double lastSeconds = double.NaN;
     private Raylib_cs.Color mergedColor = Raylib_cs.Color.White;
+    private Animator? posed;
+    private float posedSeconds;
+    private Matrix4x4 posedMatrix;
+    private (float Speed, float Distance) posedPace;
+    private bool posedPaceKnown;
 
     public SceneRenderer()
     {
@@ -120,6 +125,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var drawn = 0;
         var culled = 0;
         transparent.Clear();
+        posed = null;
         shadows.BeginFrame();
         stream.Clear(view.View, view.Projection);
         if (!staticsBuilt || scene.StaticVersion != builtStaticVersion)
@@ -287,8 +293,28 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var limb = motion.LimbOf(renderer, animator);
         shown = !limb.WhileCleaning || animator.Pose == AnimationPose.Clean;
-        var swing = limb.Kind == LimbKind.None ? 0f : motion.PitchOf(animator, limb, seconds);
-        return ShapePlacement.Of(renderer, swing, limb.Joint, PoseOf(animator, seconds));
+        // A character's shapes come one after another, so its pose and pace are worked out once for all of them.
+        if (!ReferenceEquals(animator, posed) || seconds != posedSeconds)
+        {
+            posed = animator;
+            posedSeconds = seconds;
+            posedMatrix = PoseOf(animator, seconds);
+            posedPaceKnown = false;
+        }
+
+        var swing = 0f;
+        if (limb.Kind != LimbKind.None)
+        {
+            if (!posedPaceKnown)
+            {
+                posedPace = motion.Observe(animator, seconds);
+                posedPaceKnown = true;
+            }
+
+            swing = LimbPose.Pitch(animator.Pose, limb.Kind, posedPace.Speed, LimbPose.CycleAt(posedPace.Distance), seconds, limb.Holds);
+        }
+
+        return ShapePlacement.Of(renderer, swing, limb.Joint, posedMatrix);
     }
 
     private static Matrix4x4 PoseOf(Animator animator, float seconds)
