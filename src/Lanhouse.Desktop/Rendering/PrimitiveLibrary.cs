@@ -7,6 +7,7 @@ public sealed class PrimitiveLibrary : IDisposable
 {
     private readonly Dictionary<(PrimitiveShape Shape, float Ratio, MeshDetail Detail), MeshData> data = new();
     private readonly Dictionary<(PrimitiveShape Shape, float Ratio, MeshDetail Detail), GpuMesh> uploaded = new();
+    private readonly Dictionary<MeshDetail, GpuMesh> facingSpheres = new();
 
     public MeshData GetData(PrimitiveShape shape, float capsuleRatio, MeshDetail? detail = null)
     {
@@ -32,8 +33,26 @@ public sealed class PrimitiveLibrary : IDisposable
         return mesh;
     }
 
+    /// <summary>The half sphere that faces the camera (see <see cref="FacingSphere"/>), uploaded once per detail.</summary>
+    public GpuMesh GetFacingSphere(MeshDetail detail)
+    {
+        if (!facingSpheres.TryGetValue(detail, out var mesh))
+        {
+            mesh = new GpuMesh(FacingSphere.Build(detail));
+            facingSpheres[detail] = mesh;
+        }
+
+        return mesh;
+    }
+
     public void Dispose()
     {
+        foreach (var mesh in facingSpheres.Values)
+        {
+            mesh.Dispose();
+        }
+
+        facingSpheres.Clear();
         foreach (var mesh in uploaded.Values)
         {
             mesh.Dispose();

@@ -11,6 +11,7 @@ namespace Lanhouse.Desktop.Rendering;
 /// each mesh costs one instanced draw; the static opaque shapes merged per cell; the characters' shadows; then the
 /// transparent shapes from far to near. Shapes on layers the camera does not show, and shapes wholly outside its
 /// view, are skipped; the layers that fade (<see cref="LayerFade"/>) are drawn see-through while they fade out or in.
+/// Round shapes that move are drawn as the half that faces the camera (<see cref="FacingSphere"/>).
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -172,16 +173,29 @@ public sealed unsafe class SceneRenderer : IDisposable
             var detail = depth > placement.Radius
                 ? MeshDetail.For(2 * placement.Radius * focalPixels / depth, placement.RoundWidth * focalPixels / depth)
                 : MeshDetail.High;
-            var mesh = primitives.GetMesh(renderer.Shape, placement.CapsuleRatio, detail);
             var glow = renderer.Glow > 0f ? ShapeInstance.GlowOf(renderer.Glow, renderer.Shimmer, (RuntimeHelpers.GetHashCode(renderer) & 255) / 255f) : 0u;
+            var model = placement.Model;
+            GpuMesh mesh;
+            // A glow ripples across the shape in its own space, which turning the sphere would set moving; the
+            // coarsest spheres are a handful of triangles either way.
+            if (renderer.Shape == PrimitiveShape.Sphere && glow == 0 && detail != MeshDetail.Dot)
+            {
+                mesh = primitives.GetFacingSphere(detail);
+                model = FacingSphere.Towards(model, view.Position);
+            }
+            else
+            {
+                mesh = primitives.GetMesh(renderer.Shape, placement.CapsuleRatio, detail);
+            }
+
             if (opaque)
             {
-                opaqueShapes.Add(mesh, placement.Model, ColorConvert.ToRaylib(renderer.Color), glow);
+                opaqueShapes.Add(mesh, model, ColorConvert.ToRaylib(renderer.Color), glow);
             }
             else
             {
                 var color = renderer.Color;
-                transparent.Add((mesh, placement.Model, ColorConvert.ToRaylib(color with { A = color.A * opacity }), glow, depth));
+                transparent.Add((mesh, model, ColorConvert.ToRaylib(color with { A = color.A * opacity }), glow, depth));
             }
 
             drawn++;
