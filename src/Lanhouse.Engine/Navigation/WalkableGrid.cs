@@ -259,6 +259,17 @@ internal sealed class WalkableGrid
         }
 
         var steps = Math.Max(1, (int)MathF.Ceiling(length / (CellSize * 0.45f)));
+        if (steps == 1)
+        {
+            // A short move that stays in its cell crosses no border, so nothing can stop it: a walker's step
+            // along its path, most frames. Written as the two axis moves below would leave it.
+            var target = new Vector2(delta.X == 0f ? from.X : from.X + delta.X, delta.Y == 0f ? from.Y : from.Y + delta.Y);
+            if (ToCell(from) == ToCell(target))
+            {
+                return target;
+            }
+        }
+
         var step = delta / steps;
         var position = from;
         for (var i = 0; i < steps; i++)
