@@ -77,6 +77,7 @@ public sealed partial class NavAgent
 
         if (position == start)
         {
+            RestIfIdle();
             return;
         }
 
@@ -147,6 +148,18 @@ public sealed partial class NavAgent
         var heading = corners[cornerIndex] - position;
         var length = heading.Length();
         velocity = length > 1e-6f ? new Vector3(heading.X, 0f, heading.Y) / length * speedAlongPath : Vector3.Zero;
+    }
+
+    // Nothing to walk and nobody has moved the object since it was last looked at: the following steps would do
+    // nothing, so the agent is passed by until something wakes it. Its transform is brought up to date first, since
+    // only a change to a freshly read transform tells its watchers.
+    private void RestIfIdle()
+    {
+        if (!hasPath && !velocityDriven && !awaitingRoute && velocity == Vector3.Zero && GameObject is not null && TransformAsNoted())
+        {
+            Transform.Refresh();
+            resting = true;
+        }
     }
 
     private bool PathStillClear(WalkableGrid grid)

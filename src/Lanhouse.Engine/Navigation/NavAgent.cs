@@ -9,7 +9,7 @@ namespace Lanhouse.Platform.Navigation;
 /// obstacle. Movement happens in the navigation step of the frame, with scaled time, on the floor plane: the
 /// object's height is kept. A disabled agent stays where it is and forgets its path.
 /// </summary>
-public sealed partial class NavAgent : Component
+public sealed partial class NavAgent : Component, ITransformWatcher
 {
     private float radius = 0.3f;
 
@@ -33,6 +33,10 @@ public sealed partial class NavAgent : Component
     private bool replanNeeded;
     private bool awaitingRoute;
     private Vector3 destination;
+
+    // At rest with nothing to do (no path, no velocity, its transform as it last saw it): the navigation step passes
+    // it by until a path, a velocity or a change of its transform wakes it.
+    private bool resting;
 
     /// <summary>Top walking speed along a path, in units per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -108,12 +112,16 @@ public sealed partial class NavAgent : Component
             ClearPath();
             velocity = new Vector3(value.X, 0f, value.Z);
             velocityDriven = velocity != Vector3.Zero;
+            resting = false;
         }
     }
 
     internal int RegistryIndex { get; set; } = -1;
 
     internal Vector2 FloorPosition => position;
+
+    /// <summary>Whether the navigation step passes this agent by: it stands still with nothing to do.</summary>
+    internal bool IsResting => resting;
 
     /// <summary>
     /// Plans a path to <paramref name="target"/> and starts walking it. A target inside an obstacle or cut off
@@ -193,13 +201,17 @@ public sealed partial class NavAgent : Component
     {
         system = RequireRuntime().Navigation;
         writtenLocalVersion = -1;
+        resting = false;
         SyncFromTransform();
+        Transform.AddWatcher(this);
         system.Add(this);
     }
 
     protected override void OnDisable()
     {
         system?.Remove(this);
+        Transform.RemoveWatcher(this);
+        resting = false;
         system = null;
         ClearPath();
         velocity = Vector3.Zero;
@@ -216,7 +228,10 @@ public sealed partial class NavAgent : Component
         velocityDriven = false;
         writtenLocalVersion = -1;
         writtenParent = null;
+        resting = false;
     }
+
+    void ITransformWatcher.OnTransformStale(Transform transform) => resting = false;
 
     private void ClearPath()
     {
@@ -238,6 +253,7 @@ public sealed partial class NavAgent : Component
 
         var keptSpeed = hasPath ? speedAlongPath : 0f;
         ClearPath();
+        resting = false;
         PathStatus = system.Plan(position, new Vector2(destination.X, destination.Z), corners);
         plannedGridVersion = system.GridVersion;
         velocityDriven = false;

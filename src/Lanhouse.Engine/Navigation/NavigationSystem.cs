@@ -26,6 +26,9 @@ public sealed class NavigationSystem
 
     public int AgentCount => agents.Count;
 
+    /// <summary>How many agents the last navigation step moved or looked at: those at rest are passed by.</summary>
+    internal int AgentsSteppedLastFrame { get; private set; }
+
     public int ObstacleCount => area.ObstacleCount;
 
     /// <summary>Corner of the current grid with the smallest x and z (y is 0).</summary>
@@ -219,10 +222,18 @@ public sealed class NavigationSystem
         }
 
         EnsureGrid();
+        var stepped = 0;
         for (var i = 0; i < agents.Count; i++)
         {
-            agents[i].Simulate(deltaTime, this);
+            var agent = agents[i];
+            if (!agent.IsResting)
+            {
+                agent.Simulate(deltaTime, this);
+                stepped++;
+            }
         }
+
+        AgentsSteppedLastFrame = stepped;
     }
 
     private static Vector2 Flat(Vector3 point) => new(point.X, point.Z);

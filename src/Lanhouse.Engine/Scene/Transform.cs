@@ -59,6 +59,7 @@ public sealed class Transform : Component
     /// </summary>
     internal int LocalVersion => localVersion;
 
+
     public Transform Root
     {
         get
@@ -430,7 +431,8 @@ public sealed class Transform : Component
         }
     }
 
-    private void Refresh()
+    /// <summary>Brings the world placement up to date, so that the next change tells the watchers again.</summary>
+    internal void Refresh()
     {
         if (!worldDirty)
         {

@@ -306,6 +306,43 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_at_rest_costs_no_step_until_a_path_a_velocity_or_a_move_of_it_or_its_parent_wakes_it()
+    {
+        var holder = new GameObject("holder", scene.Runtime);
+        var standing = scene.Agent(new Vector3(-3, 0, 0));
+        standing.Transform.SetParent(holder.Transform);
+        var walker = scene.Agent(new Vector3(3, 0, -4));
+        walker.SetDestination(new Vector3(3, 0, 4));
+        scene.Runner.RunFrames(2);
+        Assert.Equal(1, scene.Navigation.AgentsSteppedLastFrame);
+
+        // Pushed, then its parent moved: each time it is looked at once and rests where it was put.
+        standing.Transform.Position = new Vector3(-3, 0, 2);
+        scene.Runner.RunFrames(1);
+        Assert.Equal(2, scene.Navigation.AgentsSteppedLastFrame);
+        holder.Transform.Position = new Vector3(0, 0, 1);
+        scene.Runner.RunFrames(1);
+        Assert.Equal(2, scene.Navigation.AgentsSteppedLastFrame);
+        scene.Runner.RunFrames(1);
+        Assert.Equal(1, scene.Navigation.AgentsSteppedLastFrame);
+        Assert.Equal(new Vector3(-3, 0, 3), standing.NextPosition);
+
+        // Steered by hand, it walks again, and so it does along a path given while at rest.
+        standing.Velocity = new Vector3(1, 0, 0);
+        scene.Runner.RunFrames(30);
+        Assert.True(standing.Transform.Position.X > -2.6f, $"the steered agent stands at {standing.Transform.Position}");
+        standing.Velocity = Vector3.Zero;
+        scene.Runner.RunFrames(2);
+        Assert.True(standing.IsResting);
+        var rested = standing.Transform.Position;
+        standing.SetDestination(rested + new Vector3(0, 0, -3));
+        scene.WalkUntilArrived(standing);
+        Assert.True(NavScene.FloorDistance(standing.Transform.Position, rested + new Vector3(0, 0, -3)) < 0.1f);
+        scene.Runner.RunFrames(2);
+        Assert.True(standing.IsResting);
+    }
+
+    [Fact]
     public void Speed_builds_up_by_the_acceleration_and_nothing_moves_while_time_stands_still()
     {
         var agent = scene.Agent(new Vector3(-5, 0, 0), speed: 4);
