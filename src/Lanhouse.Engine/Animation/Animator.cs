@@ -14,6 +14,7 @@ namespace Lanhouse.Platform.Animation;
 public sealed class Animator : Component
 {
     private float speed = 1f;
+    private bool unscaledTime;
     private AnimatorPlayer? player;
     private HashSet<string>? warned;
 
@@ -39,21 +40,50 @@ public sealed class Animator : Component
                 throw new ArgumentOutOfRangeException(nameof(value), value, "An animator's speed is a finite number");
             }
 
-            speed = value;
+            if (speed != value)
+            {
+                Wake();
+                speed = value;
+            }
         }
     }
 
     /// <summary>Plays on real time, so it runs on while the time scale is 0 (windows, pause screens).</summary>
-    public bool UnscaledTime { get; set; }
+    public bool UnscaledTime
+    {
+        get => unscaledTime;
+        set
+        {
+            if (unscaledTime != value)
+            {
+                Wake();
+                unscaledTime = value;
+            }
+        }
+    }
 
     /// <summary>The name of the state playing, or empty when the animator has no states.</summary>
     public string CurrentStateName => Player.Current?.Name ?? "";
 
     /// <summary>How far the state has played: 0 to 1 for one play; in a loop the whole part counts the completed loops.</summary>
-    public float NormalizedTime => Player.NormalizedTime;
+    public float NormalizedTime
+    {
+        get
+        {
+            CatchUp();
+            return Player.NormalizedTime;
+        }
+    }
 
     /// <summary>Seconds into the current play of the state.</summary>
-    public float StateTime => Player.StateTime;
+    public float StateTime
+    {
+        get
+        {
+            CatchUp();
+            return Player.StateTime;
+        }
+    }
 
     public AnimationPose Pose => Player.Current?.Pose ?? AnimationPose.None;
 
@@ -91,7 +121,11 @@ public sealed class Animator : Component
     }
 
     /// <summary>Back to the start: the data is read again, parameters take their defaults and the default state plays from its beginning.</summary>
-    public void Rebind() => player = new AnimatorPlayer(this, AnimatorGraph.Build(this, Warn));
+    public void Rebind()
+    {
+        Wake();
+        player = new AnimatorPlayer(this, AnimatorGraph.Build(this, Warn));
+    }
 
     /// <summary>
     /// Back to the start as <see cref="Rebind"/>, without reading the data again: for a pooled character handed out
@@ -101,6 +135,29 @@ public sealed class Animator : Component
 
     /// <summary>One frame of playback; called by the animation system.</summary>
     internal void Advance(float deltaTime) => Player.Advance(deltaTime * speed);
+
+    /// <summary>Whether the frames to come only move the time of a silent loop on (see <see cref="AnimatorPlayer.CanRest"/>).</summary>
+    internal bool CanRest => player is { CanRest: true };
+
+    /// <summary>One frame of a resting animator, played late by the animation system.</summary>
+    internal void PlayRestingFrame(float deltaTime) => player?.PlayRestingFrame(deltaTime * speed);
+
+    /// <summary>Anything that could change what the next frames play brings a resting animator back to every frame.</summary>
+    internal void Wake()
+    {
+        if (SystemIndex >= 0)
+        {
+            Runtime?.Animation.Wake(this);
+        }
+    }
+
+    private void CatchUp()
+    {
+        if (SystemIndex >= 0)
+        {
+            Runtime?.Animation.CatchUp(this);
+        }
+    }
 
     protected override void OnEnable() => RequireRuntime().Animation.Register(this);
 

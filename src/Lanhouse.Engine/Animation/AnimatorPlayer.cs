@@ -91,8 +91,39 @@ internal sealed class AnimatorPlayer
         }
         else
         {
+            owner.Wake();
             State = -1;
             generation++;
+        }
+    }
+
+    /// <summary>
+    /// Whether the coming frames can only play on the silent loop it is in: no events to raise, and no transition that
+    /// could start without a parameter changing or a state being entered (which wake it). Such frames need only the
+    /// time moved on, which <see cref="PlayRestingFrame"/> does for each of them when it is next looked at.
+    /// </summary>
+    public bool CanRest
+    {
+        get
+        {
+            var state = State;
+            if (state < 0 || testedState != state || testedValuesVersion != valuesVersion || Graph.WaitsForExitTime[state])
+            {
+                return false;
+            }
+
+            var current = Graph.States[state];
+            return current.Loop && current.EventTimes.Length == 0 && current.Speed > 0f;
+        }
+    }
+
+    /// <summary>One frame of a resting silent loop, exactly as <see cref="Advance"/> would have played it.</summary>
+    public void PlayRestingFrame(float frameTime)
+    {
+        if (frameTime > 0f)
+        {
+            var current = Graph.States[State];
+            PlaySilentLaps(current, frameTime * current.Speed);
         }
     }
 
@@ -100,6 +131,7 @@ internal sealed class AnimatorPlayer
     {
         if (Values[index] != value)
         {
+            owner.Wake();
             Values[index] = value;
             valuesVersion++;
         }
@@ -107,6 +139,7 @@ internal sealed class AnimatorPlayer
 
     public void Enter(int index)
     {
+        owner.Wake();
         State = index;
         stateTime = 0f;
         loops = 0;
@@ -222,11 +255,14 @@ internal sealed class AnimatorPlayer
     // idle, which most characters play most of the time).
     private void PlaySilentLoop(CompiledState current, float delta)
     {
-        if (!owner.IsActiveAndEnabled)
+        if (owner.IsActiveAndEnabled)
         {
-            return;
+            PlaySilentLaps(current, delta);
         }
+    }
 
+    private void PlaySilentLaps(CompiledState current, float delta)
+    {
         for (var lap = 0; delta > 0f; lap++)
         {
             if (lap == MaxLoopsPerFrame)
