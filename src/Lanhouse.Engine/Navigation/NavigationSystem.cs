@@ -16,6 +16,7 @@ public sealed class NavigationSystem
     private readonly PathFinder finder = new();
     private readonly List<NavAgent> agents = new();
     private readonly List<Vector2> scratchCorners = new();
+    private int reservedCells;
 
     internal NavigationSystem(Runtime runtime) => area = new WalkableArea(runtime.Log);
 
@@ -212,7 +213,15 @@ public sealed class NavigationSystem
 
     internal void EnsureCovers(Vector2 point) => area.EnsureCovers(point);
 
-    internal void EnsureGrid() => area.EnsureUpToDate(agents);
+    internal void EnsureGrid()
+    {
+        area.EnsureUpToDate(agents);
+        if (Grid.CellCount != reservedCells)
+        {
+            reservedCells = Grid.CellCount;
+            finder.Reserve(Grid);
+        }
+    }
 
     internal void Step(float deltaTime)
     {

@@ -16,6 +16,16 @@ internal sealed class PathFinder
     private readonly List<Vector2> candidates = new();
 
     /// <summary>
+    /// Sizes the search's per-cell buffers for <paramref name="grid"/>. They are big (a dozen bytes a cell), so made
+    /// when the grid is, not at the first long walk of play, where allocating them set off a full collection.
+    /// </summary>
+    public void Reserve(WalkableGrid grid)
+    {
+        nodes.Reserve(grid.CellCount);
+        regions.Reserve(grid.CellCount);
+    }
+
+    /// <summary>
     /// Fills <paramref name="corners"/> with the points to walk through from <paramref name="from"/>, ending at
     /// <paramref name="to"/> when it can be reached. A goal inside an obstacle or cut off is replaced by the
     /// reachable walkable cell nearest to it (the path is then partial). A start inside an obstacle first leads to

@@ -17,6 +17,17 @@ internal sealed class ReachableRegions
 
     public int RegionOf(int cell) => labels[cell];
 
+    /// <summary>Sizes the labels for a grid of <paramref name="count"/> cells; they are worked out at the next <see cref="Update"/>.</summary>
+    public void Reserve(int count)
+    {
+        if (labels.Length != count)
+        {
+            labels = new int[count];
+            roots = new int[count + 1];
+            labelledVersion = -1;
+        }
+    }
+
     public void Update(WalkableGrid grid)
     {
         var count = grid.CellCount;
@@ -25,13 +36,9 @@ internal sealed class ReachableRegions
             return;
         }
 
+        Reserve(count);
         labelledGrid = grid;
         labelledVersion = grid.Version;
-        if (labels.Length != count)
-        {
-            labels = new int[count];
-            roots = new int[count + 1];
-        }
 
         var coverage = grid.Coverage;
         var width = grid.Width;

@@ -24,7 +24,8 @@ internal sealed class SearchNodes
 
     public NodeHeap Open { get; } = new();
 
-    public void Begin(int cellCount, int startCell, int startX, int startZ, int targetX, int targetZ)
+    /// <summary>Sizes the per-cell arrays for a grid of <paramref name="cellCount"/> cells (a search on it then allocates nothing).</summary>
+    public void Reserve(int cellCount)
     {
         if (cost.Length != cellCount)
         {
@@ -33,6 +34,11 @@ internal sealed class SearchNodes
             mark = new int[cellCount];
             generation = 0;
         }
+    }
+
+    public void Begin(int cellCount, int startCell, int startX, int startZ, int targetX, int targetZ)
+    {
+        Reserve(cellCount);
 
         // Marks are 2 × generation (open) and one more (closed); start over long before they overflow.
         if (generation >= int.MaxValue / 2 - 1)

@@ -193,6 +193,23 @@ public class PathQueryTests
     }
 
     [Fact]
+    public void The_first_search_on_a_new_grid_finds_its_buffers_made_with_the_grid()
+    {
+        // The per-cell buffers of a search are large arrays: made at the first long walk of play, they once set
+        // off a full collection there.
+        scene.Wall(-10, -0.1f, 6, 0.1f);
+        Assert.True(scene.Navigation.IsWalkable(new Vector3(-8, 0, -8)));
+        var from = new Vector3(-8, 0, -8);
+        var to = new Vector3(-8, 0, 8);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(NavPathStatus.Complete, scene.Navigation.CalculatePath(from, to, corners));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < scene.Navigation.Grid.CellCount, $"{allocated} B for a grid of {scene.Navigation.Grid.CellCount} cells");
+    }
+
+    [Fact]
     public void Without_configured_bounds_the_grid_grows_to_cover_obstacles_agents_and_destinations()
     {
         var open = new NavScene(configure: false);
