@@ -67,7 +67,7 @@ try
     // Without a window the screen the UI lays out for is the size asked for (540x960 by default).
     runtime.Input.ScreenSize = new(options.Window.Width, options.Window.Height);
     buildScene(runtime);
-    return (int)HeadlessHost.Run(runtime, options.LastFrame);
+    return (int)HeadlessHost.Run(runtime, options.LastFrame, options.Bench ? Console.Out : null);
 }
 catch (Exception exception)
 {

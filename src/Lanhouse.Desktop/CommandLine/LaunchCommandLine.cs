@@ -69,7 +69,7 @@ public sealed class LaunchCommandLine
 
     private readonly Option<bool> bench = new("--bench")
     {
-        Description = $"Measure frame pace with vsync off and print it (frame N with --frames, else {LaunchOptions.DefaultBenchFrames})",
+        Description = $"Measure frame pace with vsync off and print it, with the slow frames (frame N with --frames, else {LaunchOptions.DefaultBenchFrames}); with --headless, the steps alone",
     };
 
     private readonly Option<bool> bot = new("--bot")
@@ -120,11 +120,6 @@ public sealed class LaunchCommandLine
                 if (result.GetValue(fullscreen))
                 {
                     result.AddError("--fullscreen needs a window; it cannot be combined with --headless");
-                }
-
-                if (result.GetValue(bench))
-                {
-                    result.AddError("--bench measures the window; it cannot be combined with --headless");
                 }
             }
 

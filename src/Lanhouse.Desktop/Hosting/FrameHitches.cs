@@ -25,26 +25,39 @@ public sealed class FrameHitches
 
     private IReadOnlyList<Entry> Measured => frames.Count > WarmupFrames ? frames.GetRange(WarmupFrames, frames.Count - WarmupFrames) : frames;
 
-    public double MedianMilliseconds
-    {
-        get
-        {
-            var times = Measured.Select(entry => entry.Milliseconds).ToArray();
-            if (times.Length == 0)
-            {
-                return 0;
-            }
+    public double MedianMilliseconds => Median(entry => entry.Milliseconds);
 
-            Array.Sort(times);
-            return times[(times.Length - 1) / 2];
-        }
-    }
+    /// <summary>The median of the main thread's CPU time a frame.</summary>
+    public double MedianCpuMilliseconds => Median(entry => entry.Happened.CpuMilliseconds);
 
     /// <summary>The measured frames longer than <see cref="HitchFactor"/> times the median, in the order they ran.</summary>
     public IReadOnlyList<int> HitchFrames()
     {
         var limit = HitchFactor * MedianMilliseconds;
         return Measured.Where(entry => entry.Milliseconds > limit).Select(entry => entry.Frame).ToArray();
+    }
+
+    /// <summary>
+    /// Of <see cref="HitchFrames"/>, those whose main thread also spent more than <see cref="HitchFactor"/> times its
+    /// median CPU time: the hitches of the game's own making rather than of waiting.
+    /// </summary>
+    public IReadOnlyList<int> BusyHitchFrames()
+    {
+        var limit = HitchFactor * MedianMilliseconds;
+        var cpuLimit = HitchFactor * MedianCpuMilliseconds;
+        return Measured.Where(entry => entry.Milliseconds > limit && entry.Happened.CpuMilliseconds > cpuLimit).Select(entry => entry.Frame).ToArray();
+    }
+
+    private double Median(Func<Entry, double> of)
+    {
+        var values = Measured.Select(of).ToArray();
+        if (values.Length == 0)
+        {
+            return 0;
+        }
+
+        Array.Sort(values);
+        return values[(values.Length - 1) / 2];
     }
 
     public string Format()
@@ -58,10 +71,13 @@ public sealed class FrameHitches
         var median = MedianMilliseconds;
         var worst = measured.OrderByDescending(entry => entry.Milliseconds).ToArray();
         var over = HitchFrames().Count;
+        var busy = BusyHitchFrames().Count;
         var totals = measured.Aggregate(default(FrameCounters), (sum, entry) => Add(sum, entry.Happened));
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture,
-            $"bench: hitches over {measured.Count} frames: longest {worst[0].Milliseconds:F2} ms (frame {worst[0].Frame}), {over} over {HitchFactor:0.#}x the median ({HitchFactor * median:F2} ms); ");
+            $"bench: hitches over {measured.Count} frames: longest {worst[0].Milliseconds:F2} ms (frame {worst[0].Frame}), {over} over {HitchFactor:0.#}x the median ({HitchFactor * median:F2} ms), ");
+        text.Append(CultureInfo.InvariantCulture,
+            $"{busy} of them with the main thread's CPU time over {HitchFactor:0.#}x its median ({HitchFactor * MedianCpuMilliseconds:F2} ms; the others waited); ");
         text.Append(CultureInfo.InvariantCulture,
             $"meanwhile {totals.Gen0} gen0, {totals.Gen1} gen1, {totals.Gen2} gen2 collections ({totals.GcPauseMilliseconds:F1} ms paused), {totals.JitMethods} methods compiled ({totals.JitMilliseconds:F1} ms), {totals.Saves} saves");
         foreach (var entry in worst.Take(WorstShown))
@@ -81,7 +97,7 @@ public sealed class FrameHitches
     private static void AppendFrame(StringBuilder text, string label, in Entry entry)
     {
         text.AppendLine();
-        text.Append(CultureInfo.InvariantCulture, $"bench:   {label}frame {entry.Frame}: {entry.Milliseconds:F2} ms");
+        text.Append(CultureInfo.InvariantCulture, $"bench:   {label}frame {entry.Frame}: {entry.Milliseconds:F2} ms, main thread CPU {entry.Happened.CpuMilliseconds:F2} ms");
         text.Append(CultureInfo.InvariantCulture,
             $" (step {entry.Phases.StepMilliseconds:F2}, scene {entry.Phases.SceneMilliseconds:F2}, ui {entry.Phases.UiMilliseconds:F2}, present {entry.Phases.PresentMilliseconds:F2})");
         text.Append(Describe(entry.Happened));
@@ -116,7 +132,8 @@ public sealed class FrameHitches
         a.Gen2 + b.Gen2,
         a.JitMethods + b.JitMethods,
         a.JitMilliseconds + b.JitMilliseconds,
-        a.Saves + b.Saves);
+        a.Saves + b.Saves,
+        a.CpuMilliseconds + b.CpuMilliseconds);
 
     private readonly record struct Entry(int Frame, double Milliseconds, FramePhases Phases, FrameCounters Happened);
 }

@@ -125,7 +125,7 @@ public sealed class WindowHost
         var hitches = options.Bench ? new FrameHitches() : null;
         Stats = stats;
         Hitches = hitches;
-        var counters = FrameCounters.Read(SavesAskedFor(runtime));
+        var counters = FrameCounters.Read(FrameCounters.SavesAskedOf(runtime.Preferences));
         var lastFrame = options.LastFrame;
         var hadFocus = true;
         var vsyncCount = OpeningVSyncCount;
@@ -206,7 +206,7 @@ public sealed class WindowHost
                 }
                 else
                 {
-                    var now = FrameCounters.Read(SavesAskedFor(runtime));
+                    var now = FrameCounters.Read(FrameCounters.SavesAskedOf(runtime.Preferences));
                     var milliseconds = frameClock.Elapsed.TotalMilliseconds;
                     stats.RecordFrame(milliseconds);
                     hitches?.Record(frame, milliseconds, phases, now.Since(counters));
@@ -263,8 +263,6 @@ public sealed class WindowHost
             runtime.Log.Error(problem);
         }
     }
-
-    private static int SavesAskedFor(Runtime runtime) => (runtime.Preferences as MemoryPreferenceStore)?.FlushCount ?? 0;
 
     private static double ProcessAgeMilliseconds(Runtime runtime)
     {

@@ -76,7 +76,6 @@ public class CommandLineTests
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--headless", "--fullscreen")]
-    [InlineData("--headless", "--bench")]
     [InlineData("stray")]
     [InlineData("--headless", "maybe")]
     [InlineData("--minutes", "5")]
