@@ -9,8 +9,11 @@ namespace Lanhouse.Desktop.Interface;
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
-    /// <summary>The gap raylib leaves around each glyph in its atlases.</summary>
-    public const int GlyphPadding = 4;
+    /// <summary>
+    /// The gap left around each glyph, which its quad covers too: wide enough for the rim the outlined text shader
+    /// draws inside the quad, and for that rim's reads never to reach the next glyph.
+    /// </summary>
+    public const int GlyphPadding = 6;
 
     /// <summary>The atlas's height is cut to a multiple of this many rows.</summary>
     public const int CropStep = 64;

@@ -12,16 +12,14 @@ namespace Lanhouse.Desktop.Interface;
 /// pies), texts and canvas sprites, each through its own local-to-screen mapping so turned and mirrored widgets come
 /// out right. Sprite textures must be prepared (<see cref="PrepareSprites"/>) before drawing begins.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     private readonly SpriteTextures sprites;
     private readonly FontLibrary fonts;
     private readonly List<Vector2> fill = new();
     private readonly Dictionary<Text, CachedText> texts = new();
     private readonly HashSet<Text> seen = new();
-
-    // An outline reaches out this share of the font size, in eight directions.
-    private const float OutlineShare = 0.06f;
+    private readonly OutlinedTextShader? outlinedText;
 
     private static readonly Vector2[] OutlineOffsets =
         [new(1, 0), new(-1, 0), new(0, 1), new(0, -1), new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f)];
@@ -30,6 +28,16 @@ public sealed class UiRenderer
     {
         this.sprites = sprites;
         this.fonts = fonts;
+        // raylib's built-in font has no gap around its glyphs for a rim drawn inside their quads.
+        if (fonts.Source is not null)
+        {
+            outlinedText = new OutlinedTextShader(fonts.Font.BaseSize);
+            if (!outlinedText.IsValid)
+            {
+                outlinedText.Dispose();
+                outlinedText = null;
+            }
+        }
     }
 
     /// <summary>Items drawn in the last frame.</summary>
@@ -63,9 +71,11 @@ public sealed class UiRenderer
             switch (item.Kind)
             {
                 case UiDrawKind.Image when item.Image is { } image:
+                    outlinedText?.End();
                     DrawImage(item, image);
                     break;
                 case UiDrawKind.Sprite:
+                    outlinedText?.End();
                     DrawTextured(item, Spun(item, seconds), ImageFillMethod.None, 1f, 0, true);
                     break;
                 case UiDrawKind.Text when item.Text is { } text:
@@ -78,6 +88,7 @@ public sealed class UiRenderer
             drawn++;
         }
 
+        outlinedText?.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         ForgetUnseenTexts();
@@ -205,6 +216,16 @@ public sealed class UiRenderer
         var pixelsPerUnit = item.PixelsPerUnit;
         var color = ColorConvert.ToRaylib(item.Color);
         var outline = text.Outline.A > 0.001f ? ColorConvert.ToRaylib(text.Outline with { A = text.Outline.A * item.Color.A }) : (Raylib_cs.Color?)null;
+        if (outline is { } shaded && outlinedText is not null)
+        {
+            outlinedText.Begin(shaded);
+            outline = null;
+        }
+        else
+        {
+            outlinedText?.End();
+        }
+
         foreach (var piece in cached.Pieces)
         {
             var size = piece.FontSize * pixelsPerUnit;
@@ -217,7 +238,7 @@ public sealed class UiRenderer
             if (outline is { } rim)
             {
                 // The letters drawn a little off to each side first, in the rim's colour, make the rim.
-                var reach = MathF.Max(1f, size * OutlineShare);
+                var reach = MathF.Max(1f, size * OutlinedTextShader.OutlineShare);
                 foreach (var offset in OutlineOffsets)
                 {
                     Raylib.DrawTextPro(fonts.Font, piece.Text, screen + offset * reach, Vector2.Zero, placement.RotationDegrees, size, fonts.Spacing(size), rim);
@@ -227,6 +248,8 @@ public sealed class UiRenderer
             Raylib.DrawTextPro(fonts.Font, piece.Text, screen, Vector2.Zero, placement.RotationDegrees, size, fonts.Spacing(size), color);
         }
     }
+
+    public void Dispose() => outlinedText?.Dispose();
 
     private float Measure(string text, float fontSize) =>
         Raylib.MeasureTextEx(fonts.Font, text, fontSize, fonts.Spacing(fontSize)).X;

@@ -84,6 +84,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         worldSprites.Dispose();
+        ui.Dispose();
         sprites.Dispose();
         fonts.Dispose();
         scene.Dispose();
