@@ -14,6 +14,12 @@ public sealed class OutlinedTextShader : IDisposable
     /// <summary>An outline reaches out this share of the font size, in eight directions.</summary>
     public const float OutlineShare = 0.06f;
 
+    /// <summary>
+    /// Below this size on screen, in pixels, the atlas's blurred levels spread a glyph's rim past its quad, so smaller
+    /// text keeps drawing its rim as shifted copies (it is cheap there anyway).
+    /// </summary>
+    public const float SmallestSize = 24f;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -42,16 +48,19 @@ public sealed class OutlinedTextShader : IDisposable
             vec2(0.7, 0.7), vec2(-0.7, 0.7), vec2(0.7, -0.7), vec2(-0.7, -0.7));
         void main()
         {
+            // The copies are shifted on the screen, so their reads step along the screen's axes in the atlas.
+            vec2 acrossX = dFdx(fragTexCoord);
+            vec2 acrossY = dFdy(fragTexCoord);
             vec2 atlasSize = vec2(textureSize(texture0, 0));
-            vec2 texels = fragTexCoord * atlasSize;
-            // A pixel's span in atlas texels: the rim never gets thinner than one pixel on screen.
-            float perPixel = max(length(dFdx(texels)), length(dFdy(texels)));
-            vec2 reach = vec2(max(perPixel, rimTexels)) / atlasSize;
+            float texelsPerPixel = max(length(acrossX * atlasSize), length(acrossY * atlasSize));
+            // The rim reaches a share of the font size, which is a fixed span of the atlas, but never under a pixel.
+            float pixels = max(1.0, rimTexels / max(texelsPerPixel, 1e-6));
             // What shows through the eight rim copies laid one over another.
             float through = 1.0;
             for (int i = 0; i < 8; i++)
             {
-                through *= 1.0 - rimColor.a * texture(texture0, fragTexCoord + around[i] * reach).a;
+                vec2 shift = (around[i].x * acrossX + around[i].y * acrossY) * pixels;
+                through *= 1.0 - rimColor.a * texture(texture0, fragTexCoord - shift).a;
             }
 
             vec4 glyph = texture(texture0, fragTexCoord);

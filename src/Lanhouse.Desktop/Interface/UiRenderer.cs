@@ -24,12 +24,16 @@ public sealed class UiRenderer : IDisposable
     private static readonly Vector2[] OutlineOffsets =
         [new(1, 0), new(-1, 0), new(0, 1), new(0, -1), new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f)];
 
-    public UiRenderer(SpriteTextures sprites, FontLibrary fonts)
+    /// <param name="sprites">Where the sprites' textures are painted and kept.</param>
+    /// <param name="fonts">The font text is drawn with.</param>
+    /// <param name="rimsInOnePass">Whether outlined text is drawn through <see cref="OutlinedTextShader"/>; without it (or
+    /// when the driver refuses the shader) each rim is drawn as eight shifted copies of the letters.</param>
+    public UiRenderer(SpriteTextures sprites, FontLibrary fonts, bool rimsInOnePass = true)
     {
         this.sprites = sprites;
         this.fonts = fonts;
         // raylib's built-in font has no gap around its glyphs for a rim drawn inside their quads.
-        if (fonts.Source is not null)
+        if (rimsInOnePass && fonts.Source is not null)
         {
             outlinedText = new OutlinedTextShader(fonts.Font.BaseSize);
             if (!outlinedText.IsValid)
@@ -216,16 +220,6 @@ public sealed class UiRenderer : IDisposable
         var pixelsPerUnit = item.PixelsPerUnit;
         var color = ColorConvert.ToRaylib(item.Color);
         var outline = text.Outline.A > 0.001f ? ColorConvert.ToRaylib(text.Outline with { A = text.Outline.A * item.Color.A }) : (Raylib_cs.Color?)null;
-        if (outline is { } shaded && outlinedText is not null)
-        {
-            outlinedText.Begin(shaded);
-            outline = null;
-        }
-        else
-        {
-            outlinedText?.End();
-        }
-
         foreach (var piece in cached.Pieces)
         {
             var size = piece.FontSize * pixelsPerUnit;
@@ -235,14 +229,23 @@ public sealed class UiRenderer : IDisposable
             }
 
             var screen = Vector2.Transform(piece.Position, item.LocalToScreen);
-            if (outline is { } rim)
+            if (outline is { } shaded && outlinedText is not null && size >= OutlinedTextShader.SmallestSize)
             {
+                outlinedText.Begin(shaded);
+            }
+            else if (outline is { } rim)
+            {
+                outlinedText?.End();
                 // The letters drawn a little off to each side first, in the rim's colour, make the rim.
                 var reach = MathF.Max(1f, size * OutlinedTextShader.OutlineShare);
                 foreach (var offset in OutlineOffsets)
                 {
                     Raylib.DrawTextPro(fonts.Font, piece.Text, screen + offset * reach, Vector2.Zero, placement.RotationDegrees, size, fonts.Spacing(size), rim);
                 }
+            }
+            else
+            {
+                outlinedText?.End();
             }
 
             Raylib.DrawTextPro(fonts.Font, piece.Text, screen, Vector2.Zero, placement.RotationDegrees, size, fonts.Spacing(size), color);
