@@ -30,7 +30,7 @@ public sealed partial class ReceptionView : BaseAreaView
     public const float EarnSpread = 0.25f;
 
     /// <summary>The least space between two popups, in world units.</summary>
-    public const float EarnGap = 0.05f;
+    public const float EarnGap = 0.12f;
 
     private readonly List<Transform> stepModelList = new();
     private const int MaxEarnTexts = 64;
