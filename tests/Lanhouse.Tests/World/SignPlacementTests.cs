@@ -6,7 +6,7 @@ using Lanhouse.UI;
 
 namespace Lanhouse.Tests.World;
 
-/// <summary>Cost signs stay readable and out of the way: below the HUD's top panels, faded while the player stands in front or on the pad.</summary>
+/// <summary>Cost signs stay readable and out of the way: below the HUD's top panels, faded while they are drawn over the player.</summary>
 [Collection(GameCollection.Name)]
 public sealed class SignPlacementTests
 {
@@ -39,11 +39,13 @@ public sealed class SignPlacementTests
     }
 
     [Theory]
-    // Metres from the pad's middle towards the camera: in front of the pad, on it, and on its far half.
+    // Metres from the pad's middle towards the camera: in front of the pad, on it, on its far half, and behind it
+    // where the sign floating over the pad is drawn over the player's figure.
     [InlineData(0.9f)]
     [InlineData(0f)]
     [InlineData(-0.5f)]
-    public void A_sign_fades_while_the_player_stands_in_front_of_it_or_on_its_pad_and_comes_back_when_they_leave(float towardsCameraMetres)
+    [InlineData(-2f)]
+    public void A_sign_fades_while_it_is_drawn_over_the_player_and_comes_back_when_they_leave(float towardsCameraMetres)
     {
         using var game = new WorldGame(g => g.Area(1).CleanInfo.Lv = 1, venue: WorldGame.Venue.Shipped);
         var placement = VendingSign(game);

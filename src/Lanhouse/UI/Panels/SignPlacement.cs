@@ -8,11 +8,12 @@ namespace Lanhouse.UI;
 
 /// <summary>
 /// Keeps a facility's cost sign readable where it floats over the venue: pushed down below the HUD's top panels
-/// instead of sliding under them, and faded while the player stands in front of it, so the sign never hides them.
+/// instead of sliding under them, and faded while it is drawn over the player (standing on its pad, in front of it or
+/// behind it), so the sign never hides them.
 /// </summary>
 public sealed class SignPlacement : Component
 {
-    /// <summary>How opaque a sign is while the player stands in front of it.</summary>
+    /// <summary>How opaque a sign is while it is drawn over the player.</summary>
     public const float CoveringAlpha = 0.3f;
 
     public const float FadePerSecond = 5f;
@@ -22,12 +23,6 @@ public sealed class SignPlacement : Component
 
     /// <summary>The player's height, feet to cap, in world units: the part of the screen a sign must not hide.</summary>
     public const float PlayerHeight = 2f;
-
-    /// <summary>
-    /// How much farther from the camera than the sign's foot the player may stand and still count as in front: the
-    /// sign floats over its pad, so it would hide a player standing anywhere on the pad.
-    /// </summary>
-    public const float OnPadDepth = 1f;
 
     private CanvasGroup? group;
 
@@ -40,7 +35,7 @@ public sealed class SignPlacement : Component
     /// <summary>How far the sign is pushed down, in its canvas's units.</summary>
     public float Shift { get; private set; }
 
-    /// <summary>Whether the sign was over the player, who stood in front of it, at the last frame.</summary>
+    /// <summary>Whether the sign was drawn over the player at the last frame.</summary>
     public bool CoversPlayer { get; private set; }
 
     public override UpdatePhase Phase => UpdatePhase.Interface;
@@ -82,7 +77,7 @@ public sealed class SignPlacement : Component
             holder.LocalPosition = new Vector3(holder.LocalPosition.X, -push, holder.LocalPosition.Z);
         }
 
-        CoversPlayer = InFrontOfSign(camera, runtime.Input.ScreenSize, rect);
+        CoversPlayer = OverPlayer(camera, runtime.Input.ScreenSize, rect);
         var target = CoversPlayer ? CoveringAlpha : 1f;
         var step = FadePerSecond * Time.UnscaledDeltaTime;
         group.Alpha = group.Alpha < target ? MathF.Min(target, group.Alpha + step) : MathF.Max(target, group.Alpha - step);
@@ -108,9 +103,10 @@ public sealed class SignPlacement : Component
         return bottom;
     }
 
-    // The player's figure on screen, from the feet up to the cap, overlaps the sign, and the player stands nearer the
-    // camera or on the sign's pad.
-    private bool InFrontOfSign(Camera camera, Vector2 screen, Rect sign)
+    // The player's figure on screen, from the feet up to the cap, overlaps the sign. Wherever the player stands: signs
+    // are drawn over the venue, so one floating over its pad hides a player walking past behind it as much as one
+    // standing on the pad or in front of it.
+    private static bool OverPlayer(Camera camera, Vector2 screen, Rect sign)
     {
         if (PlayerMgr.Instance.moveProxy?.Transform is not { } player)
         {
@@ -119,10 +115,7 @@ public sealed class SignPlacement : Component
 
         var feet = camera.WorldToScreenPoint(player.Position, screen);
         var cap = camera.WorldToScreenPoint(player.Position + new Vector3(0f, PlayerHeight, 0f), screen);
-        // Depth compared on the floor: the sign floats high over its pad, nearer a camera that looks down.
-        var ground = new Vector3(Transform.Position.X, player.Position.Y, Transform.Position.Z);
-        var signDepth = camera.WorldToScreenPoint(ground, screen).Z;
-        if (feet.Z <= 0f || feet.Z >= signDepth + OnPadDepth)
+        if (feet.Z <= 0f)
         {
             return false;
         }
