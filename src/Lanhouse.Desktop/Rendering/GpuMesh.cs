@@ -2,7 +2,10 @@ using Raylib_cs;
 
 namespace Lanhouse.Desktop.Rendering;
 
-/// <summary>A <see cref="MeshData"/> uploaded once to the GPU. Raylib frees the copied arrays when the mesh is unloaded.</summary>
+/// <summary>
+/// A <see cref="MeshData"/> uploaded once to the GPU. Only the indices are kept on the CPU after the upload; raylib
+/// frees them with the mesh.
+/// </summary>
 public sealed unsafe class GpuMesh : IDisposable
 {
     private bool disposed;
@@ -54,6 +57,11 @@ public sealed unsafe class GpuMesh : IDisposable
         }
 
         Raylib.UploadMesh(ref mesh, false);
+        // The GL driver keeps its own copy of the buffers; raylib's would only sit there until the mesh is unloaded.
+        // The indices stay: raylib's DrawMesh tells an indexed mesh by them (they are a small part of the mesh).
+        ReleaseCpuCopy(ref mesh.Vertices);
+        ReleaseCpuCopy(ref mesh.Normals);
+        ReleaseCpuCopy(ref mesh.Colors);
         Mesh = mesh;
         VertexCount = data.VertexCount;
     }
@@ -61,6 +69,16 @@ public sealed unsafe class GpuMesh : IDisposable
     public Mesh Mesh { get; }
 
     public int VertexCount { get; }
+
+    private static void ReleaseCpuCopy<T>(ref T* array)
+        where T : unmanaged
+    {
+        if (array != null)
+        {
+            Raylib.MemFree(array);
+            array = null;
+        }
+    }
 
     public void Dispose()
     {
