@@ -26,9 +26,10 @@ public static class GlDriverPreload
         _ = Task.Run(() =>
         {
             var path = FindSoftwareDriver(Environment.GetEnvironmentVariable, File.Exists, HasRenderNode());
-            if (path is not null)
+            if (path is not null && NativeLibrary.TryLoad(path, out _))
             {
-                NativeLibrary.TryLoad(path, out _);
+                // The driver's libraries ran their start-up code while loading; that code does not run again.
+                CodePageTrim.TrimNow();
             }
         });
     }

@@ -93,6 +93,9 @@ public sealed class WindowHost
             return ExitCode.Failure;
         }
 
+        // Making the GL context ran code that will not run again (see CodePageTrim).
+        CodePageTrim.Request();
+
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -131,6 +134,7 @@ public sealed class WindowHost
         var vsyncCount = OpeningVSyncCount;
         var fullscreen = runtime.Fullscreen;
         var frameClock = Stopwatch.StartNew();
+        var filePages = CodePageTrim.Supported ? FilePageWatch.ForThisProcess() : null;
         var exitCode = ExitCode.Success;
 
         for (var frame = 1; ; frame++)
@@ -221,6 +225,13 @@ public sealed class WindowHost
                 frameClock.Restart();
             }
 
+            // The first frame ran the loading's code once; what the venue's first frames bring in, the watch sees.
+            if (frame == 1)
+            {
+                CodePageTrim.Request();
+            }
+
+            filePages?.Tick();
             if (last)
             {
                 break;
@@ -242,6 +253,8 @@ public sealed class WindowHost
             Console.Out.WriteLine($"bench: last frame drew {counts.Shapes} shapes, {counts.MergedMeshes} merged meshes, " +
                 $"{renderer.LastWorldSprites} world sprites and particles, {renderer.LastUiItems} UI items in {counts.DrawCalls} draws of {counts.Triangles} triangles; culled {counts.Culled} shapes; " +
                 $"{renderer.SpriteTextures} sprites painted ({renderer.SpritesPaintedAhead} ahead of use, {renderer.SpriteTextureBytes / 1048576.0:F1} MB)");
+            var (trims, handedBack) = CodePageTrim.Totals;
+            Console.Out.WriteLine($"bench: {trims} trims handed back {handedBack / 1024.0:F1} MB of library code pages");
         }
 
         return exitCode;
