@@ -75,6 +75,21 @@ public sealed class NavigationSystem
         area.UseAutomaticBounds(cellSize);
     }
 
+    /// <summary>
+    /// Grows the obstacles for agents of <paramref name="radius"/> before one joins: an agent larger than all before
+    /// it means the whole grid is marked again, so a game that knows it will bring one in later (the player, at the
+    /// start of play) says so while it loads, and the grid is marked once, then, instead of again on its first frame.
+    /// </summary>
+    public void ExpectAgentRadius(float radius)
+    {
+        if (!(radius >= 0f) || float.IsInfinity(radius))
+        {
+            throw new ArgumentOutOfRangeException(nameof(radius), radius, "An agent's radius is finite and not negative");
+        }
+
+        area.NoteRadius(radius);
+    }
+
     /// <summary>Whether an agent's centre may stand at <paramref name="point"/> (obstacles grown by the agents' radius).</summary>
     public bool IsWalkable(Vector3 point)
     {

@@ -59,6 +59,20 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
         Send.UnregisterMsg(SendType.ADRewardStateChange, OnRewardStateChange);
     }
 
+    /// <summary>
+    /// While the game loads: the walkable grid is grown for the player's size now, since the player is the largest
+    /// walker and would otherwise have the whole grid marked again on the first frame of play.
+    /// </summary>
+    public void ExpectPlayer()
+    {
+        var path = LocalAssetMgr.basic_template + PlayerTemplate;
+        if (Runtime.Current is { } runtime && runtime.Assets.Prefabs.Exists(path)
+            && runtime.Assets.LoadTemplate(path)?.GetComponent<Platform.Navigation.NavAgent>() is { } agent)
+        {
+            runtime.Navigation.ExpectAgentRadius(agent.Radius);
+        }
+    }
+
     /// <summary>Spawns the player from the pool and puts the camera on it.</summary>
     public void StartBattle()
     {

@@ -54,9 +54,11 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
         var ready = Launch.Existing is { isInit: true };
         if (ready && !hudMadeAhead && curTime < limitTime)
         {
-            // The bar still has time to fill: the HUD is made now, hidden, so the first frame of play only opens it.
+            // The bar still has time to fill: the HUD is made now, hidden, so the first frame of play only opens it,
+            // and the walkable grid is made ready for the player.
             hudMadeAhead = true;
             _ = WindowMgr.Instance.GetWindow(nameof(BattleWindow));
+            Agents.PlayerMgr.Instance.ExpectPlayer();
             return;
         }
 

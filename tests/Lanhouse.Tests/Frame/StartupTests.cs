@@ -131,7 +131,7 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void The_loading_screen_makes_the_hud_hidden_while_it_waits_and_play_opens_that_same_window()
+    public void The_loading_screen_makes_the_hud_hidden_and_the_grid_ready_for_the_player_while_it_waits_and_play_opens_that_same_window()
     {
         while (Launch.Existing is not { isInit: true })
         {
@@ -144,10 +144,15 @@ public sealed class StartupTests : IDisposable
         Assert.False(hud.hasOpen);
         Assert.False(hud.GameObject.ActiveSelf);
         Assert.Equal(["LoadingWindow"], WindowMgr.Instance.openList);
+        var inflationWhileLoading = game.Runtime.Navigation.ObstacleInflation;
 
         FramesUntilBattle();
         Assert.Same(hud, WindowMgr.Instance.allList[nameof(BattleWindow)]);
         Assert.True(hud.hasOpen);
+        // The player, the largest walker, came in without growing the obstacles (which marks the whole grid again).
+        var player = Assert.IsType<Lanhouse.Platform.Navigation.NavAgent>(Lanhouse.Agents.PlayerMgr.Instance.moveProxy?.GetComponent<Lanhouse.Platform.Navigation.NavAgent>());
+        Assert.Equal(player.Radius, inflationWhileLoading);
+        Assert.Equal(inflationWhileLoading, game.Runtime.Navigation.ObstacleInflation);
     }
 
     [Fact]

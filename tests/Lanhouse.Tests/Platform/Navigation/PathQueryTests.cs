@@ -210,6 +210,24 @@ public class PathQueryTests
     }
 
     [Fact]
+    public void A_larger_agent_expected_ahead_joins_without_the_grid_being_marked_again()
+    {
+        scene.Wall(-10, -0.1f, 6, 0.1f);
+        scene.Agent(new Vector3(-8, 0, -8), radius: 0.3f);
+        scene.Navigation.ExpectAgentRadius(0.6f);
+        Assert.True(scene.Navigation.IsWalkable(new Vector3(-8, 0, -8)));
+        var marked = scene.Navigation.GridVersion;
+
+        scene.Agent(new Vector3(8, 0, 8), radius: 0.6f);
+        Assert.True(scene.Navigation.IsWalkable(new Vector3(8, 0, 8)));
+
+        Assert.Equal(marked, scene.Navigation.GridVersion);
+        Assert.Equal(0.6f, scene.Navigation.ObstacleInflation);
+        Assert.False(scene.Navigation.IsWalkable(new Vector3(0, 0, 0.6f)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.Navigation.ExpectAgentRadius(float.NaN));
+    }
+
+    [Fact]
     public void Without_configured_bounds_the_grid_grows_to_cover_obstacles_agents_and_destinations()
     {
         var open = new NavScene(configure: false);
