@@ -14,6 +14,7 @@ public sealed class NavigationSystem
 
     private readonly WalkableArea area;
     private readonly PathFinder finder = new();
+    private readonly PathCache paths = new();
     private readonly List<NavAgent> agents = new();
     private readonly List<Vector2> scratchCorners = new();
     private int reservedCells;
@@ -26,6 +27,9 @@ public sealed class NavigationSystem
     public float ObstacleInflation => area.LargestRadius;
 
     public int AgentCount => agents.Count;
+
+    /// <summary>Path queries answered by a path planned before on the same grid between the same two points.</summary>
+    internal int PathsReused => paths.Hits;
 
     /// <summary>How many agents the last navigation step moved or looked at: those at rest are passed by.</summary>
     internal int AgentsSteppedLastFrame { get; private set; }
@@ -189,7 +193,15 @@ public sealed class NavigationSystem
         area.EnsureCovers(from);
         area.EnsureCovers(to);
         EnsureGrid();
-        return finder.Find(Grid, from, to, corners);
+        var version = Grid.Version;
+        if (paths.TryCopy(version, from, to, corners, out var known))
+        {
+            return known;
+        }
+
+        var status = finder.Find(Grid, from, to, corners);
+        paths.Store(version, from, to, corners, status);
+        return status;
     }
 
     internal void Add(NavObstacle obstacle) => area.Add(obstacle);

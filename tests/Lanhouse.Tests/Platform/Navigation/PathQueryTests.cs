@@ -25,6 +25,35 @@ public class PathQueryTests
     }
 
     [Fact]
+    public void A_path_asked_again_between_the_same_points_is_reused_until_the_floor_changes()
+    {
+        scene.Wall(-5, -0.1f, 5, 0.1f);
+        var from = new Vector3(0, 0, -3);
+        var to = new Vector3(0.5f, 0, 3);
+        var first = new List<Vector3>();
+        Assert.Equal(NavPathStatus.Complete, scene.Navigation.CalculatePath(from, to, first));
+        var reused = scene.Navigation.PathsReused;
+
+        Assert.Equal(NavPathStatus.Complete, scene.Navigation.CalculatePath(from, to, corners));
+        Assert.Equal(reused + 1, scene.Navigation.PathsReused);
+        Assert.Equal(first, corners);
+
+        // A point a hair away is a query of its own.
+        scene.Navigation.CalculatePath(from, to with { X = MathF.BitIncrement(to.X) }, corners);
+        Assert.Equal(reused + 1, scene.Navigation.PathsReused);
+
+        // A wall across the whole floor cuts the way: searched anew on the new floor, not copied from the old one.
+        var cut = scene.Wall(-10, 1.9f, 10, 2.1f, "cut");
+        Assert.Equal(NavPathStatus.Partial, scene.Navigation.CalculatePath(from, to, corners));
+        Assert.True(corners[^1].Z < 2f, $"the cut-off path ends at {corners[^1]}, beyond the wall");
+
+        cut.GameObject.SetActive(false);
+        Assert.Equal(NavPathStatus.Complete, scene.Navigation.CalculatePath(from, to, corners));
+        Assert.Equal(first, corners);
+        Assert.Equal(reused + 1, scene.Navigation.PathsReused);
+    }
+
+    [Fact]
     public void Around_a_pillar_the_path_bends_at_few_corners_and_stays_close_to_the_shortest()
     {
         scene.Wall(-1, -1, 1, 1);
