@@ -30,6 +30,10 @@ public abstract class Collider : Component, ITransformWatcher
     internal List<Collider>? OverlapsNow;
     internal List<Collider>? OverlapsBefore;
     internal bool QueuedForSync;
+    internal bool QueuedForPlace;
+
+    // The object's layer as of the last time this moving collider was placed.
+    internal int Layer;
 
     // What the last overlap search of this moving collider saw: its shape, the layout of the statics and the layer
     // rules then, and the search it was. A collider still in all of them meets the same statics as then.
@@ -155,6 +159,7 @@ public abstract class Collider : Component, ITransformWatcher
         OverlapsNow = null;
         OverlapsBefore = null;
         QueuedForSync = false;
+        QueuedForPlace = false;
         SearchedStep = int.MinValue;
         ShapeCellsVersion = -1;
         shapeTransformVersion = -1;

@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
 
             var bounds = mover.CachedBounds;
             var isTrigger = mover.IsTrigger;
-            var collidesWith = layerCollisions[mover.GameObject.Layer];
+            var collidesWith = layerCollisions[mover.Layer];
 
             // A collider at rest since the last step, with the statics and the layer rules as they were, meets the
             // statics it met then: a heap of money lying on the floor costs no shape tests against it.

@@ -30,6 +30,12 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> awake = new();
     private int awakeSolidVersion;
     private readonly List<Collider> toSync = new();
+
+    // Colliders whose shape may have changed since movers were last placed: a mover lying still keeps its cells.
+    private readonly List<Collider> toPlace = new();
+    private readonly List<Collider> lastLoose = new();
+    private int placedLayersVersion = -1;
+    private bool placeAll = true;
     private readonly BroadPhaseGrid grid = new();
     private readonly TriggerTracker tracker;
     private readonly uint[] layerCollisions = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
@@ -190,6 +196,12 @@ public sealed partial class PhysicsWorld
         {
             collider.QueuedForSync = true;
             toSync.Add(collider);
+        }
+
+        if (!collider.QueuedForPlace)
+        {
+            collider.QueuedForPlace = true;
+            toPlace.Add(collider);
         }
     }
 
@@ -366,15 +378,20 @@ public sealed partial class PhysicsWorld
         dynamics.Clear();
         for (var i = 0; i < recordCount; i++)
         {
+            var collider = records[i].Collider;
             if (records[i].IsDynamic)
             {
-                var collider = records[i].Collider;
                 collider.DynamicIndex = dynamics.Count;
                 dynamics.Add(collider);
+            }
+            else
+            {
+                collider.DynamicIndex = -1;
             }
         }
 
         dynamicsDirty = false;
+        placeAll = true;
     }
 
     private void Refresh(ref ColliderRecord record)
@@ -433,29 +450,60 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Moving colliders take their new shapes; moving triggers are chained into the grid (solid movers only look,
-    /// since a pair of two moving colliders needs a trigger). The grid widens first if a mover left it.
+    /// since a pair of two moving colliders needs a trigger). The grid widens first if a mover left it. Only movers
+    /// that may have changed since the last step are placed again (and those left outside the grid, which it may
+    /// cover now): one lying still keeps its shape, its cells and its layer.
     /// </summary>
     private void PlaceMovers()
     {
-        var grew = false;
-        for (var i = 0; i < dynamics.Count; i++)
+        var uncovered = false;
+        var layersChanged = placedLayersVersion != layersVersion;
+        if (placeAll || layersChanged)
         {
-            var collider = dynamics[i];
-            collider.RefreshShape();
-            if (collider.ShapeCellsVersion != collider.ShapeVersion)
+            for (var i = 0; i < dynamics.Count; i++)
             {
-                // Cells are whole grid coordinates, whatever the grid's extent: a collider lying still keeps its own.
-                collider.ShapeCells = BroadPhaseGrid.RangeOf(collider.CachedBounds);
-                collider.ShapeCellsVersion = collider.ShapeVersion;
+                uncovered |= Place(dynamics[i]);
+            }
+        }
+        else
+        {
+            for (var i = 0; i < toPlace.Count; i++)
+            {
+                var collider = toPlace[i];
+                if (collider.World == this && collider.DynamicIndex >= 0)
+                {
+                    uncovered |= Place(collider);
+                }
             }
 
-            var range = collider.ShapeCells;
+            for (var i = 0; i < lastLoose.Count; i++)
+            {
+                var collider = lastLoose[i];
+                if (collider.World == this && collider.DynamicIndex >= 0)
+                {
+                    uncovered |= Place(collider);
+                }
+            }
+        }
+
+        for (var i = 0; i < toPlace.Count; i++)
+        {
+            toPlace[i].QueuedForPlace = false;
+        }
+
+        toPlace.Clear();
+        placeAll = false;
+        placedLayersVersion = layersVersion;
+
+        // The grid widens mover by mover in the moving list's order, so it ends up the same size whichever moved.
+        var grew = false;
+        for (var i = 0; uncovered && i < dynamics.Count; i++)
+        {
+            var range = dynamics[i].DynamicCells;
             if (!range.Loose && !grid.Covers(range))
             {
                 grew |= grid.TryGrowFor(range);
             }
-
-            collider.DynamicCells = range;
         }
 
         if (grew)
@@ -464,11 +512,14 @@ public sealed partial class PhysicsWorld
         }
 
         grid.BeginMoving();
+        lastLoose.Clear();
         for (var i = 0; i < dynamics.Count; i++)
         {
             var collider = dynamics[i];
             if (!grid.Covers(collider.DynamicCells))
             {
+                // Kept loose for this step; it is placed again at the next, in case the grid has grown to take it.
+                lastLoose.Add(collider);
                 collider.DynamicCells = CellRange.LooseRange;
                 grid.LooseDynamics.Add(collider);
             }
@@ -477,6 +528,22 @@ public sealed partial class PhysicsWorld
                 grid.InsertMoving(collider, collider.DynamicCells);
             }
         }
+    }
+
+    /// <summary>Takes a mover's shape, cells and layer as they are now; true if the grid does not cover its cells.</summary>
+    private bool Place(Collider collider)
+    {
+        collider.RefreshShape();
+        if (collider.ShapeCellsVersion != collider.ShapeVersion)
+        {
+            // Cells are whole grid coordinates, whatever the grid's extent: a collider lying still keeps its own.
+            collider.ShapeCells = BroadPhaseGrid.RangeOf(collider.CachedBounds);
+            collider.ShapeCellsVersion = collider.ShapeVersion;
+        }
+
+        collider.Layer = collider.GameObject.Layer;
+        collider.DynamicCells = collider.ShapeCells;
+        return !collider.ShapeCells.Loose && !grid.Covers(collider.ShapeCells);
     }
 
     private void MarkCollidersUnder(Transform transform)
