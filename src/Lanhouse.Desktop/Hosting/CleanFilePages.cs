@@ -10,11 +10,11 @@ namespace Lanhouse.Desktop.Hosting;
 /// </summary>
 public static class CleanFilePages
 {
-    /// <summary>The address ranges in <paramref name="smaps"/> that hold resident clean file pages, in report order.</summary>
-    public static List<(ulong Start, ulong End)> Ranges(IEnumerable<string> smaps)
+    /// <summary>The mappings in <paramref name="smaps"/> that hold resident clean file pages, in report order.</summary>
+    public static List<CleanMapping> Ranges(IEnumerable<string> smaps)
     {
         ArgumentNullException.ThrowIfNull(smaps);
-        var ranges = new List<(ulong Start, ulong End)>();
+        var ranges = new List<CleanMapping>();
         Mapping? current = null;
         foreach (var line in smaps)
         {
@@ -32,11 +32,25 @@ public static class CleanFilePages
         return ranges;
     }
 
-    private static void Take(Mapping? mapping, List<(ulong Start, ulong End)> ranges)
+    /// <summary>
+    /// The mappings of <paramref name="later"/> that <paramref name="earlier"/> reported the same way: a library being
+    /// loaded maps its file whole for a moment before laying its parts over it, and that moment must not pass for a
+    /// mapping at rest.
+    /// </summary>
+    public static List<CleanMapping> Stable(IEnumerable<CleanMapping> earlier, IEnumerable<CleanMapping> later)
+    {
+        var seen = earlier.Select(mapping => mapping.Header).ToHashSet(StringComparer.Ordinal);
+        return later.Where(mapping => seen.Contains(mapping.Header)).ToList();
+    }
+
+    /// <summary>A maps or smaps header with its runs of spaces made one, for comparing reports.</summary>
+    public static string NormalHeader(string line) => string.Join(' ', line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+    private static void Take(Mapping? mapping, List<CleanMapping> ranges)
     {
         if (mapping is { IsClean: true })
         {
-            ranges.Add((mapping.Start, mapping.End));
+            ranges.Add(new CleanMapping(mapping.Start, mapping.End, mapping.Path, mapping.Header));
         }
     }
 
@@ -50,16 +64,22 @@ public static class CleanFilePages
         private long swappedKilobytes;
         private bool pinned;
 
-        private Mapping(ulong start, ulong end, bool readOnlyPrivateFile)
+        private Mapping(ulong start, ulong end, string path, string header, bool readOnlyPrivateFile)
         {
             Start = start;
             End = end;
+            Path = path;
+            Header = header;
             this.readOnlyPrivateFile = readOnlyPrivateFile;
         }
 
         public ulong Start { get; }
 
         public ulong End { get; }
+
+        public string Path { get; }
+
+        public string Header { get; }
 
         // The anonymous and dirty counts must have been reported, and as zero: a report without them keeps the range.
         public bool IsClean => readOnlyPrivateFile && residentKilobytes > 0 && anonymousKilobytes == 0 && privateDirtyKilobytes == 0
@@ -82,7 +102,7 @@ public static class CleanFilePages
             var readOnlyPrivateFile = permissions[0] == 'r' && permissions[1] == '-' && permissions[3] == 'p'
                 && path.StartsWith('/') && !path.StartsWith("/dev/", StringComparison.Ordinal)
                 && !path.EndsWith("(deleted)", StringComparison.Ordinal) && end > start;
-            return new Mapping(start, end, readOnlyPrivateFile);
+            return new Mapping(start, end, path, NormalHeader(line), readOnlyPrivateFile);
         }
 
         public void Read(string line)

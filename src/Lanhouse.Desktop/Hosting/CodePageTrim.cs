@@ -8,12 +8,13 @@ namespace Lanhouse.Desktop.Hosting;
 /// compiled; the runtime's and the game's precompiled code is the same story on a smaller scale. Those pages are
 /// the files' own bytes, so letting them go loses nothing: they stay in the system's file cache and a page that runs
 /// again is mapped again on its first use (microseconds). Only clean pages of read-only private file mappings are let
-/// go (see <see cref="CleanFilePages"/>). The work runs on a worker; Linux only, elsewhere and on any failure it does
-/// nothing.
+/// go (see <see cref="CleanFilePages"/>), and only those reported alike twice, a moment apart, and still mapped so just
+/// before. The work runs on a worker; Linux only, elsewhere and on any failure it does nothing.
 /// </summary>
 public static partial class CodePageTrim
 {
     private const int AdviceDontNeed = 4;
+    private const int SettleMilliseconds = 50;
     private const int Idle = 0;
     private const int Running = 1;
     private const int RunningAndAskedAgain = 2;
@@ -56,19 +57,19 @@ public static partial class CodePageTrim
             }
         }
 
-        _ = Task.Run(() =>
+        _ = Task.Run(async () =>
         {
             do
             {
                 Volatile.Write(ref state, Running);
-                TrimNow();
+                await TrimAsync().ConfigureAwait(false);
             }
             while (Interlocked.CompareExchange(ref state, Idle, Running) != Running);
         });
     }
 
-    /// <summary>Trims on the calling thread; returns the resident kilobytes handed back (0 where nothing could be).</summary>
-    public static long TrimNow()
+    /// <summary>Trims; returns the resident kilobytes handed back (0 where nothing could be).</summary>
+    public static async Task<long> TrimAsync()
     {
         if (!Supported)
         {
@@ -78,9 +79,18 @@ public static partial class CodePageTrim
         try
         {
             var before = ResidentFileKilobytes();
-            foreach (var (start, end) in CleanFilePages.Ranges(File.ReadLines("/proc/self/smaps")))
+            var first = CleanFilePages.Ranges(File.ReadLines("/proc/self/smaps"));
+            await Task.Delay(SettleMilliseconds).ConfigureAwait(false);
+            var stable = CleanFilePages.Stable(first, CleanFilePages.Ranges(File.ReadLines("/proc/self/smaps")));
+            // Threads load and unload libraries meanwhile: each mapping is looked up again just before it is let go, and
+            // one not mapped from the same file over the same range and in the same way any more is left alone.
+            var current = File.ReadLines("/proc/self/maps").Select(CleanFilePages.NormalHeader).ToHashSet(StringComparer.Ordinal);
+            foreach (var mapping in stable)
             {
-                _ = Advise((nint)start, (nuint)(end - start), AdviceDontNeed);
+                if (current.Contains(mapping.Header) && StillMaps(mapping))
+                {
+                    _ = Advise((nint)mapping.Start, (nuint)(mapping.End - mapping.Start), AdviceDontNeed);
+                }
             }
 
             var after = ResidentFileKilobytes();
@@ -129,6 +139,18 @@ public static partial class CodePageTrim
 
         var end = statm.IndexOfAny((byte)' ', (byte)'\n');
         return System.Buffers.Text.Utf8Parser.TryParse(end < 0 ? statm : statm[..end], out long pages, out var used) && used > 0 ? pages : null;
+    }
+
+    private static bool StillMaps(CleanMapping mapping)
+    {
+        try
+        {
+            return new FileInfo($"/proc/self/map_files/{mapping.RangeName}").LinkTarget == mapping.Path;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     [LibraryImport("libc", EntryPoint = "madvise")]

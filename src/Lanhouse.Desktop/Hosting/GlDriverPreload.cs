@@ -29,7 +29,7 @@ public static class GlDriverPreload
             if (path is not null && NativeLibrary.TryLoad(path, out _))
             {
                 // The driver's libraries ran their start-up code while loading; that code does not run again.
-                CodePageTrim.TrimNow();
+                CodePageTrim.Request();
             }
         });
     }

@@ -39,9 +39,13 @@ public class CleanFilePagesTests
             Mapping("55e000000000-55e000100000 rw-p 00000000 00:00 0   [heap]"),
             Mapping("7f00000c0000-7f00000d0000 r-xp 00000000 08:01 18  /opt/game/With Spaces/Lanhouse.dll"));
 
+        var ranges = CleanFilePages.Ranges(smaps.Split('\n'));
         Assert.Equal(
             [(0x7f0000000000UL, 0x7f0000020000UL), (0x7f0000020000UL, 0x7f0000030000UL), (0x7f00000c0000UL, 0x7f00000d0000UL)],
-            CleanFilePages.Ranges(smaps.Split('\n')));
+            ranges.Select(mapping => (mapping.Start, mapping.End)));
+        Assert.Equal(["/usr/lib/libLLVM-15.so.1", "/usr/lib/libLLVM-15.so.1", "/opt/game/With Spaces/Lanhouse.dll"], ranges.Select(mapping => mapping.Path));
+        Assert.Equal("7f00000c0000-7f00000d0000", ranges[2].RangeName);
+        Assert.Equal("7f00000c0000-7f00000d0000 r-xp 00000000 08:01 18 /opt/game/With Spaces/Lanhouse.dll", ranges[2].Header);
     }
 
     [Fact]
@@ -57,5 +61,18 @@ public class CleanFilePagesTests
             """;
 
         Assert.Empty(CleanFilePages.Ranges(smaps.Split('\n')));
+    }
+
+    [Fact]
+    public void Only_mappings_reported_alike_both_times_are_stable()
+    {
+        // While a library loads, its file is mapped whole for a moment, then its parts are laid over that mapping.
+        var loading = Mapping("7f0000000000-7f0000100000 r--p 00000000 08:01 11  /usr/lib/libnew.so");
+        var loaded = Mapping("7f0000000000-7f0000040000 r--p 00000000 08:01 11  /usr/lib/libnew.so");
+        var resting = Mapping("7f0000200000-7f0000220000 r-xp 00001000 08:01 12  /usr/lib/librest.so");
+        var earlier = CleanFilePages.Ranges(string.Join('\n', loading, resting).Split('\n'));
+        var later = CleanFilePages.Ranges(string.Join('\n', loaded, resting).Split('\n'));
+
+        Assert.Equal(["/usr/lib/librest.so"], CleanFilePages.Stable(earlier, later).Select(mapping => mapping.Path));
     }
 }

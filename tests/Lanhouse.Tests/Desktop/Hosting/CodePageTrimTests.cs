@@ -17,7 +17,7 @@ public class CodePageTrimTests
     }
 
     [Fact]
-    public void A_trim_of_this_process_hands_back_code_pages_and_the_code_runs_on()
+    public async Task A_trim_of_this_process_hands_back_code_pages_and_the_code_runs_on()
     {
         if (!CodePageTrim.Supported)
         {
@@ -26,7 +26,7 @@ public class CodePageTrimTests
 
         // The test host runs other tests on other threads meanwhile: their code is mapped again as they run it.
         Assert.True(CodePageTrim.ResidentFileKilobytes() > 0);
-        var handedBack = CodePageTrim.TrimNow();
+        var handedBack = await CodePageTrim.TrimAsync();
         Assert.True(handedBack > 0, "the test host's libraries have resident code pages to hand back");
         // Code let go a moment ago runs again: the runtime's, the JIT's and the C library's.
         var sorted = Enumerable.Range(0, 1000).Select(i => (i * 7919) % 1000).Order().ToArray();
