@@ -80,9 +80,17 @@ public sealed class FrameHitches
             $"{busy} of them with the main thread's CPU time over {HitchFactor:0.#}x its median ({HitchFactor * MedianCpuMilliseconds:F2} ms; the others waited); ");
         text.Append(CultureInfo.InvariantCulture,
             $"meanwhile {totals.Gen0} gen0, {totals.Gen1} gen1, {totals.Gen2} gen2 collections ({totals.GcPauseMilliseconds:F1} ms paused), {totals.JitMethods} methods compiled ({totals.JitMilliseconds:F1} ms), {totals.Saves} saves");
-        foreach (var entry in worst.Take(WorstShown))
+        var shown = worst.Take(WorstShown).ToArray();
+        foreach (var entry in shown)
         {
             AppendFrame(text, "", entry);
+        }
+
+        // The hitches of the game's own making, wherever they rank: on a loaded machine the waits crowd the top.
+        var busyFrames = BusyHitchFrames().ToHashSet();
+        foreach (var entry in measured.Where(entry => busyFrames.Contains(entry.Frame) && !shown.Contains(entry)).Take(WorstShown))
+        {
+            AppendFrame(text, "busy, ", entry);
         }
 
         // The saves' frames, wherever they rank: the autosave's own cost shows here.

@@ -32,6 +32,16 @@ public class FrameHitchesTests
         Assert.Contains("frame 8: 25.00 ms, main thread CPU 20.00 ms (step 1.00, scene 2.00, ui 3.00, present 4.00); gen1 collection, 4.50 ms paused", report);
         Assert.Contains("saved, frame 10: 20.50 ms", report);
         Assert.DoesNotContain("frame 1:", report);
+
+        // With one frame shown by rank, the other busy hitch is still named.
+        var shortReport = new FrameHitches { WarmupFrames = 2, WorstShown = 1 };
+        for (var i = 0; i < times.Length; i++)
+        {
+            shortReport.Record(i + 1, times[i], default, new FrameCounters(0, 0, 0, 0, 0, 0, 0, i is 7 or 11 ? 20 : 5));
+        }
+
+        Assert.Contains("busy, frame 8: 25.00 ms", shortReport.Format());
+        Assert.DoesNotContain("busy, frame 12", shortReport.Format());
     }
 
     [Fact]
