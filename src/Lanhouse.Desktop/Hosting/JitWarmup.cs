@@ -14,6 +14,7 @@ public static class JitWarmup
 
     public static Task Start(params Assembly[] assemblies) => Task.Run(() =>
     {
+        FirstUseWarmup.Run();
         foreach (var assembly in assemblies)
         {
             foreach (var type in SafeTypes(assembly))
