@@ -11,6 +11,9 @@ public sealed partial class NavAgent
     // How far a velocity-driven agent caught inside an obstacle may be lifted out to free floor.
     private const float EscapeReach = 2f;
 
+    // A braking speed squared this much above the top speed squared has a root above it whatever the rounding.
+    private const float BrakingRootMargin = 1.001f;
+
     /// <summary>One navigation step: follow the path or the set velocity, then face the walking direction.</summary>
     internal void Simulate(float deltaTime, NavigationSystem navigation)
     {
@@ -91,7 +94,9 @@ public sealed partial class NavAgent
 
     private void FollowPath(float deltaTime, WalkableGrid grid)
     {
-        var remaining = RemainingDistance;
+        // RemainingDistance, with the distance to the next corner kept for the first leg walked below.
+        var toCorner = cornerIndex < corners.Count ? Vector2.Distance(position, corners[cornerIndex]) : 0f;
+        var remaining = cornerIndex < corners.Count ? toCorner + legsAfterCorner : 0f;
         var stopping = MathF.Max(StoppingDistance, 0f);
         if (remaining <= stopping + 1e-5f)
         {
@@ -103,16 +108,23 @@ public sealed partial class NavAgent
         var accelerates = Acceleration > 0f && float.IsFinite(Acceleration);
         if (AutoBraking && accelerates)
         {
-            desired = MathF.Min(desired, MathF.Sqrt(2f * Acceleration * (remaining - stopping)));
+            // Far from the end the braking speed is well above the top speed, and its root need not be taken.
+            var brakingSquared = 2f * Acceleration * (remaining - stopping);
+            if (!(brakingSquared > desired * desired * BrakingRootMargin))
+            {
+                desired = MathF.Min(desired, MathF.Sqrt(brakingSquared));
+            }
         }
 
         speedAlongPath = accelerates ? MathUtil.MoveTowards(speedAlongPath, desired, Acceleration * deltaTime) : desired;
         var travel = MathF.Min(speedAlongPath * deltaTime, remaining - stopping);
         var walked = travel;
+        var firstLeg = true;
         while (travel > 0f && cornerIndex < corners.Count)
         {
             var corner = corners[cornerIndex];
-            var distance = Vector2.Distance(position, corner);
+            var distance = firstLeg ? toCorner : Vector2.Distance(position, corner);
+            firstLeg = false;
             var goal = distance <= travel ? corner : position + (corner - position) * (travel / distance);
             var moved = grid.Slide(position, goal - position);
             if (Vector2.DistanceSquared(moved, goal) > 1e-6f)
