@@ -28,7 +28,8 @@ internal static class BusyVenueProbe
 
         var seconds = args.Length > 1 && int.TryParse(args[1], out var given) ? given : 20;
         using var game = BusyVenue.Start();
-        if (args.Contains(CallgrindOption))
+        var counting = args.Contains(CallgrindOption);
+        if (counting)
         {
             ZeroCallgrindCounts();
         }
@@ -45,6 +46,13 @@ internal static class BusyVenueProbe
             game.Step(60);
             clock.Stop();
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (counting)
+            {
+                // The census below walks the whole scene: counted, it would hide what the frames cost.
+                Console.WriteLine($"{bytes / 60.0,8:0.0} B/frame {clock.Elapsed.TotalMicroseconds / 60,8:0.0} µs/frame");
+                continue;
+            }
+
             customers.Clear();
             game.Runtime.Lifecycle.FindAll(customers, false);
             var states = string.Join(" ", customers.GroupBy(customer => customer.m_state).OrderBy(group => group.Key).Select(group => $"{group.Key} {group.Count()}"));
@@ -54,7 +62,8 @@ internal static class BusyVenueProbe
 
     /// <summary>
     /// Run under valgrind --tool=callgrind, "--callgrind" zeroes the counts once the warm-up is over, so the
-    /// instructions counted are those of the seconds measured: a figure the machine's load does not move.
+    /// instructions counted are those of the seconds measured: a figure the machine's load does not move. The
+    /// per-second census of rooms and customers is left out then, so the count is the frames' own.
     /// </summary>
     private static void ZeroCallgrindCounts()
     {
