@@ -332,6 +332,53 @@ public sealed class WorkerTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_worker_left_with_cokes_once_its_vending_room_is_stocked_lets_the_room_go_and_takes_them_where_they_are_wanted(bool secondRoomEmpty)
+    {
+        // Area 1's vending room with one machine empty and one stocked; area 2's, when open, with both empty.
+        using var game = new WorldGame(g =>
+        {
+            g.World.RestaurantUnlcok = true;
+            g.Area(1).VendingLv = 1;
+            if (secondRoomEmpty)
+            {
+                g.Area(2).Unlock();
+                g.Area(2).VendingLv = 1;
+            }
+
+            g.World.HRInfo.Lv = 3;
+        }, venue: WorldGame.Venue.Shipped);
+        var first = game.AreaView(1).vendingRoomView!;
+        first.machineList[1].AddCokeNum(12);
+        Hold(game);
+        var worker = Assert.Single(game.StaffArea.aiList);
+        Carry(game, worker, CollectType.Coke, 3);
+        worker.ChangeState(HRAIState.ToCollectProduct);
+        Assert.Same(worker, first.curAI);
+        var carried = worker.CarriedCount(CollectType.Coke);
+
+        game.Game.StepUntil(() => first.needCokeMachineList.Count == 0, "area 1's empty machine refilled", 60 * 60);
+
+        // Cokes left and nothing more for them here: the room is free for whoever comes when its other machine runs
+        // dry, instead of waiting for this worker to reach home first.
+        Assert.Null(first.curAI);
+        Assert.Equal(carried - 1, worker.CarriedCount(CollectType.Coke));
+        if (secondRoomEmpty)
+        {
+            var second = game.AreaView(2).vendingRoomView!;
+            Assert.Same(worker, second.curAI);
+            Assert.Equal(HRAIState.ToPutProduct, worker.m_state);
+            Assert.Equal(second.needCokeMachineList[0].triggerProxy.Transform.Position, worker.targetPos);
+        }
+        else
+        {
+            Assert.Equal(HRAIState.ToIdle, worker.m_state);
+            Assert.Equal(worker.spawnPos, worker.targetPos);
+        }
+    }
+
+    [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 2)]
     [InlineData(false, 0)]
