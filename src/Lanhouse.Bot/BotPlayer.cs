@@ -43,6 +43,12 @@ public sealed class BotPlayer
     private const int BigPileStacks = 40;
     private const float NearbySquared = 6f * 6f;
 
+    /// <summary>Cokes kept on the stack for the next pair at an empty machine: from the far end of the venue the shelf and back take longer than a pair waits.</summary>
+    private const int ReserveCokes = 1;
+
+    /// <summary>The coke shelf is this close (in seconds of walking): a coke for the reserve is worth the detour.</summary>
+    private const double ShelfNearbySeconds = 8;
+
     private static readonly string[] WindowButtons = [AdvertClose, OfferBoostButton, OfferCashButton, RateNo, TipClose];
 
     private readonly Game game;
@@ -70,6 +76,12 @@ public sealed class BotPlayer
     }
 
     public VenueSight Sight => sight;
+
+    /// <summary>
+    /// Cokes kept at hand: once the vending rooms outnumber the workers and the player (each keeps one room going),
+    /// machines run dry faster than they are claimed, and a coke fetched only once a pair stands there comes too late.
+    /// </summary>
+    private static int Reserve => VenueSight.VendingRooms > VenueSight.Workers + 1 ? ReserveCokes : 0;
 
     /// <summary>How much the player's stack holds.</summary>
     private int Capacity => sight.Player?.productCapacity ?? DefaultCapacity;
@@ -157,10 +169,15 @@ public sealed class BotPlayer
 
     private bool Finished(Errand current, double now)
     {
-        // Looking costs a walk over the venue: a look every few frames is as quick as a person.
-        if (++frames % LookEveryFrames == 0 && (current.Done() || (GivesWay(current) && PairCallsAtMachine(now))))
+        // Looking costs a walk over the venue: a look every few frames is as quick as a person. Each look sees what
+        // the venue asks, so how long each ask has waited is known also after a long errand.
+        if (++frames % LookEveryFrames == 0)
         {
-            return true;
+            Asks();
+            if (current.Done() || (GivesWay(current) && PairCallsAtMachine(current, now)))
+            {
+                return true;
+            }
         }
 
         if (now - current.Started > current.GiveUpSeconds)
@@ -189,15 +206,19 @@ public sealed class BotPlayer
     }
 
     // Money and pads wait for a pair at an empty machine; so does a walk to the keyboards or the burgers while
-    // nothing is carried yet, as the room waits minutes and the pair only seconds.
+    // nothing but cokes is carried yet, and bringing them while a coke is at hand: the room waits minutes, the pair
+    // only seconds.
     private bool GivesWay(Errand current) =>
-        current.GivesWay || (sight.CarriedAll == 0 && current.What is "taking keyboards" or "taking burgers");
+        current.GivesWay
+        || (sight.CarriedAll == sight.Carried(CollectType.Coke) && current.What is "taking keyboards" or "taking burgers")
+        || (sight.Carried(CollectType.Coke) > 0 && current.Kind is "bringing keyboards" or "bringing burgers");
 
     // A pair stands at an empty machine and the bot could set out for it now: money and pads can wait for that.
-    private bool PairCallsAtMachine(double now)
+    // (What the venue asks was seen just now.)
+    private bool PairCallsAtMachine(Errand current, double now)
     {
         var pairWaits = false;
-        foreach (var ask in Asks())
+        foreach (var ask in asks)
         {
             pairWaits |= ask is { Kind: CollectType.Coke, Pressing: true };
         }
@@ -211,7 +232,8 @@ public sealed class BotPlayer
         {
             if (delivery is not null && !(avoidUntil.TryGetValue(KeyOf(delivery), out var until) && now < until) && !delivery.Done())
             {
-                return true;
+                // The errand under way may itself be what comes first: going on with it is no giving way.
+                return KeyOf(delivery) != KeyOf(current);
             }
         }
 
@@ -245,6 +267,13 @@ public sealed class BotPlayer
     // In order of what matters most; built lazily so only the first that applies is looked at in full.
     private IEnumerable<Errand?> Candidates()
     {
+        // Passing the shelves with room on the stack, a coke is taken along for the next pair at an empty machine.
+        if (Reserve > 0 && sight.Carried(CollectType.Coke) < Reserve && !sight.StackFull
+            && sight.Shelf(VenueSight.CokeShelfPath) is { } cokes && WalkSeconds(cokes) <= ShelfNearbySeconds)
+        {
+            yield return new Errand("taking a coke along", cokes, 0.2f, 1.6, () => sight.Carried(CollectType.Coke) >= Reserve || sight.StackFull) { Kind = "taking cokes" };
+        }
+
         foreach (var delivery in Deliveries(forRooms: true))
         {
             yield return delivery;
@@ -265,9 +294,21 @@ public sealed class BotPlayer
         }
 
         // What can be bought is bought at once: every purchase raises the income.
-        if (Cheapest() is { } offer)
+        var offers = sight.Offers();
+        if (Cheapest(offers) is { } offer)
         {
             yield return new Errand("paying for " + offer.Name, offer.Zone, 0.3f, 12, () => !StillOffered(offer) || sight.Cash < 1, 40) { Kind = "paying", GivesWay = true };
+        }
+
+        // With nothing left to buy, money only waits while a pair coming to an empty machine would stand there: the
+        // machines are kept stocked before the piles are fetched.
+        var stockFirst = offers.Count == 0;
+        if (stockFirst)
+        {
+            foreach (var delivery in Deliveries(forRooms: false))
+            {
+                yield return delivery;
+            }
         }
 
         // A pile grown big is fetched before the rest waits, the fullest first: money on a pile is money not spent.
@@ -302,9 +343,12 @@ public sealed class BotPlayer
 
         // An empty machine is stocked before a pair comes to it: from the far end of the venue a coke takes longer
         // than a pair waits.
-        foreach (var delivery in Deliveries(forRooms: false))
+        if (!stockFirst)
         {
-            yield return delivery;
+            foreach (var delivery in Deliveries(forRooms: false))
+            {
+                yield return delivery;
+            }
         }
 
         sight.LooseMoney(spots);
@@ -371,8 +415,10 @@ public sealed class BotPlayer
             foreach (var ask in asks)
             {
                 var carried = sight.Carried(ask.Kind);
-                // A coke in hand fills an empty machine at once: it is brought before going back for more.
-                if (carried > 0 && (ask.Kind == CollectType.Coke || carried >= Math.Min(ask.Wanted, Capacity) || sight.StackFull || sight.Shelf(ask.Shelf) is null))
+                // A coke in hand fills an empty machine at once: it is brought before going back for more, but the
+                // last is kept for a pair at an empty machine unless one is a few steps away.
+                var cokeGoes = ask.Kind == CollectType.Coke && (ask.Pressing || carried > Reserve || WalkSeconds(ask.HandOver) <= NextDoorSeconds);
+                if (carried > 0 && (cokeGoes || (ask.Kind != CollectType.Coke && (carried >= Math.Min(ask.Wanted, Capacity) || sight.StackFull || sight.Shelf(ask.Shelf) is null))))
                 {
                     yield return Bring(ask);
                 }
@@ -502,8 +548,6 @@ public sealed class BotPlayer
         MachineSight? nearest = null;
         var nearestRank = double.MaxValue;
         var empty = 0;
-        // Paths bend round walls and furniture: the player covers about this share of its speed in a straight line.
-        var speed = Math.Max(0.5f, (sight.Player?.m_agent?.Speed ?? 3.5f) * StraightLineShare);
         foreach (var machine in machines)
         {
             var waited = PairWaited(machine, now);
@@ -517,7 +561,7 @@ public sealed class BotPlayer
             // A pair a few steps away comes first; then a machine whose pair can still be reached in time and has the
             // least time to spare, then the nearest with a pair (it is too late for the others), then the nearest
             // empty one.
-            var walk = Vector3.Distance(machine.Zone, sight.PlayerPosition) / speed;
+            var walk = WalkSeconds(machine.Zone);
             var spare = WarningWatch.StandingSeconds - waited - walk;
             var rank = waited <= 0 ? 2e6 + walk : walk <= NextDoorSeconds ? walk - 1e6 : spare >= 0 ? spare : 1e6 + walk;
             if (rank < nearestRank)
@@ -533,9 +577,14 @@ public sealed class BotPlayer
         }
 
         var view = refill.Machine;
-        Func<bool> answered = carrying ? () => !VenueSight.WantsCoke(view) : () => !VenueSight.WantsCoke(view) || view.VendingRoomView?.curAI is not null;
+        Func<bool> answered = carrying ? () => !VenueSight.WantsCoke(view) : () => !VenueSight.WantsCoke(view) || (view.VendingRoomView is { } room && VenueSight.WorkerComing(room));
         return new DeliveryAsk(CollectType.Coke, $"machine {view.areaID}-{view.machineID + 1}", VenueSight.CokeShelfPath, refill.Zone, null, empty, answered, refill.PairWaits);
     }
+
+    // How long the player takes to walk to <paramref name="spot"/>: paths bend round walls and furniture, so the
+    // player covers about a share of its speed in a straight line.
+    private double WalkSeconds(Vector3 spot) =>
+        Vector3.Distance(spot, sight.PlayerPosition) / Math.Max(0.5f, (sight.Player?.m_agent?.Speed ?? 3.5f) * StraightLineShare);
 
     // How long a pair has stood at this empty machine; 0 while none does.
     private double PairWaited(MachineSight machine, double now)
@@ -617,10 +666,10 @@ public sealed class BotPlayer
 
     // The cheapest pad it can afford; but staff come first: while the staff area's pad is up the bot saves for it,
     // as every level is one more pair of hands for the burgers and the machines.
-    private PayOffer? Cheapest()
+    private PayOffer? Cheapest(List<PayOffer> offers)
     {
         PayOffer? best = null;
-        foreach (var offer in sight.Offers())
+        foreach (var offer in offers)
         {
             if (offer.Name.EndsWith(StaffPad, StringComparison.Ordinal))
             {

@@ -196,6 +196,24 @@ public sealed class VenueSight(Game game)
         return false;
     }
 
+    /// <summary>The open vending rooms, whose machines ask for cokes.</summary>
+    public static int VendingRooms
+    {
+        get
+        {
+            var open = 0;
+            foreach (var area in WorldCtrl.Instance.curWorldView?.AreaViewDic.Values ?? Enumerable.Empty<AreaView>())
+            {
+                open += area.vendingRoomView is { unlock: true } ? 1 : 0;
+            }
+
+            return open;
+        }
+    }
+
+    /// <summary>A worker has claimed the machine's room and is on its way with cokes (not walking home with the claim).</summary>
+    public static bool WorkerComing(VendingRoomView room) => room.curAI is { m_state: not (HRAIState.Idle or HRAIState.ToIdle) };
+
     /// <summary>The machines of the open vending rooms.</summary>
     public void Machines(List<MachineSight> into)
     {
@@ -214,7 +232,7 @@ public sealed class VenueSight(Game game)
 
             foreach (var machine in room.machineList)
             {
-                into.Add(new MachineSight(machine, StandPoint(machine.triggerProxy), WantsCoke(machine), machine.MoneyList.Count, room.curAI is not null, machine.QueuedPairs > 0));
+                into.Add(new MachineSight(machine, StandPoint(machine.triggerProxy), WantsCoke(machine), machine.MoneyList.Count, WorkerComing(room), machine.QueuedPairs > 0));
             }
         }
     }
