@@ -5,7 +5,8 @@ namespace Lanhouse.Desktop.Hosting;
 /// <summary>
 /// Runs, on the warm-up thread, the framework's generic code over value types that the game first meets in play:
 /// such instantiations are not in any precompiled image, so the first frame to use each waited for the JIT (the
-/// frame where the first earnings pop up and fly spent 12 ms compiling them). Only throwaway values are touched.
+/// frame where the first earnings pop up and fly spent 12 ms compiling them). Only throwaway values are touched,
+/// and nothing of the game's: its types' static set-up runs on the game's threads.
 /// </summary>
 internal static class FirstUseWarmup
 {
@@ -29,5 +30,10 @@ internal static class FirstUseWarmup
         track[..3].CopyTo(stack);
         _ = Array.Empty<Vector3>();
         _ = System.Runtime.InteropServices.MemoryMarshal.CreateReadOnlySpan(ref points[0], 2);
+
+        // A room's furniture flags, saved as a JSON list of booleans the first time a room is cleaned or dirtied.
+        var flags = new List<bool> { true, false };
+        flags[1] = true;
+        _ = System.Text.Json.JsonSerializer.Serialize(flags);
     }
 }
