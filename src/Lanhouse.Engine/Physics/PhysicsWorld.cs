@@ -35,7 +35,6 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> toPlace = new();
     private readonly List<Collider> lastLoose = new();
     private int placedLayersVersion = -1;
-    private bool placeAll = true;
     private readonly BroadPhaseGrid grid = new();
     private readonly TriggerTracker tracker;
     private readonly uint[] layerCollisions = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
@@ -391,7 +390,6 @@ public sealed partial class PhysicsWorld
         }
 
         dynamicsDirty = false;
-        placeAll = true;
     }
 
     private void Refresh(ref ColliderRecord record)
@@ -457,8 +455,8 @@ public sealed partial class PhysicsWorld
     private void PlaceMovers()
     {
         var uncovered = false;
-        var layersChanged = placedLayersVersion != layersVersion;
-        if (placeAll || layersChanged)
+        // A collider that became a mover, or changed, was queued when it did, so a new moving list needs no more.
+        if (placedLayersVersion != layersVersion)
         {
             for (var i = 0; i < dynamics.Count; i++)
             {
@@ -492,7 +490,6 @@ public sealed partial class PhysicsWorld
         }
 
         toPlace.Clear();
-        placeAll = false;
         placedLayersVersion = layersVersion;
 
         // The grid widens mover by mover in the moving list's order, so it ends up the same size whichever moved.

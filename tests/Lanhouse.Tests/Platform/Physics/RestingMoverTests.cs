@@ -18,12 +18,16 @@ public class RestingMoverTests
     }
 
     [Theory]
-    [InlineData(Change.Grown)]
-    [InlineData(Change.CentreShifted)]
-    [InlineData(Change.CarriedByParent)]
-    [InlineData(Change.ParentTurned)]
-    public void A_character_at_rest_beside_a_zone_enters_it_when_its_shape_reaches_it_and_leaves_when_it_draws_back(Change change)
+    [InlineData(Change.Grown, false)]
+    [InlineData(Change.CentreShifted, false)]
+    [InlineData(Change.CarriedByParent, false)]
+    [InlineData(Change.ParentTurned, false)]
+    [InlineData(Change.Grown, true)]
+    [InlineData(Change.CarriedByParent, true)]
+    public void A_character_at_rest_beside_a_zone_enters_it_when_its_shape_reaches_it_and_leaves_when_it_draws_back(Change change, bool othersComeAndGo)
     {
+        // Other characters switched off and on in the same frames make the world list its movers afresh.
+        var (passer, _, _) = scene.Character("Passer", new Vector3(-20f, 0f, 0f));
         var (_, _, zoneLog) = scene.Zone("Pad", new Vector3(5f, 0f, 0f));
         var holder = new GameObject("Holder", scene.Runtime);
         var (walker, sphere, _) = scene.Character("Hero", Vector3.Zero);
@@ -35,8 +39,15 @@ public class RestingMoverTests
         Assert.Empty(zoneLog.Events);
 
         Apply(change, box, holder, reach: true);
+        passer.SetActive(!othersComeAndGo);
         scene.Runner.RunFrames(3);
         Apply(change, box, holder, reach: false);
+        passer.SetActive(true);
+        if (othersComeAndGo)
+        {
+            scene.Character("Newcomer", new Vector3(-25f, 0f, 0f));
+        }
+
         scene.Runner.RunFrames(3);
 
         Assert.Equal(new[] { "In:Hero:Player", "Out:Hero:Player" }, zoneLog.Events);
