@@ -9,6 +9,8 @@ namespace Lanhouse.Bot;
 /// </summary>
 public sealed class MilestoneWatch
 {
+    private readonly Dictionary<(string Kind, int Area, int House), string> names = new();
+
     private readonly Dictionary<string, int> levels = new(StringComparer.Ordinal);
     private readonly List<Milestone> reached = new();
     private readonly List<(string Name, int Level)> scratch = new();
@@ -57,7 +59,19 @@ public sealed class MilestoneWatch
         return level == 1 ? $"{name} bought" : $"{name} level {level}";
     }
 
-    private static void Read(List<(string Name, int Level)> into)
+    // Each facility's name made once: the levels are read every second, the names never change.
+    private string Name(string kind, int area, int house = 0)
+    {
+        if (!names.TryGetValue((kind, area, house), out var name))
+        {
+            name = house > 0 ? $"{kind} {area}-{house}" : $"{kind} {area}";
+            names[(kind, area, house)] = name;
+        }
+
+        return name;
+    }
+
+    private void Read(List<(string Name, int Level)> into)
     {
         into.Clear();
         if (WorldMgr.Instance.GetInfo(WorldMgr.Instance.CurWorldID) is not { } world)
@@ -67,14 +81,14 @@ public sealed class MilestoneWatch
 
         foreach (var area in world.AreaDic.Values.OrderBy(area => area.AreaID))
         {
-            into.Add(($"area {area.AreaID}", area.Lv));
+            into.Add((Name("area", area.AreaID), area.Lv));
             foreach (var house in area.HouseDic.Values.OrderBy(house => house.HouseID))
             {
-                into.Add(($"room {area.AreaID}-{house.HouseID}", house.Lv));
+                into.Add((Name("room", area.AreaID, house.HouseID), house.Lv));
             }
 
-            into.Add(($"cleaning {area.AreaID}", area.CleanInfo.Lv));
-            into.Add(($"vending room {area.AreaID}", area.VendingLv));
+            into.Add((Name("cleaning", area.AreaID), area.CleanInfo.Lv));
+            into.Add((Name("vending room", area.AreaID), area.VendingLv));
         }
 
         into.Add(("reception", world.ReceptionInfo.Lv));

@@ -29,7 +29,11 @@ public sealed class VenueSight(Game game)
     /// <summary>How often the venue's pads and dirt zones are read again, the switched-off ones with them.</summary>
     public const double VenueReadSeconds = 60;
 
+    private const string SignUnderUI = "UI/" + SignPath;
+
     private readonly List<AreaTriggerProxy> zones = new();
+    private readonly Dictionary<AreaTriggerProxy, PadSign> signs = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, AreaTriggerProxy> shelves = new(StringComparer.Ordinal);
     private readonly List<CleanAreaProxy> dirt = new();
     private WorldView? venueRead;
     private double venueReadAt = double.NegativeInfinity;
@@ -66,14 +70,13 @@ public sealed class VenueSight(Game game)
                 continue;
             }
 
-            var sign = holder.Find("UI/" + SignPath) ?? holder.Parent?.Find("UI/" + SignPath);
-            if (sign is not { GameObject.ActiveInHierarchy: true })
+            if (SignOf(zone, holder) is not { Sign.GameObject.ActiveInHierarchy: true } sign)
             {
                 continue;
             }
 
-            var owed = sign.Find("txtmoney")?.GameObject.GetComponent<Text>()?.Value;
-            var title = sign.Find("title")?.GameObject.GetComponent<Text>()?.Value ?? string.Empty;
+            var owed = sign.Owed?.Value;
+            var title = sign.Title?.Value ?? string.Empty;
             if (owed is not null && ParseAmount(owed) is { } remaining)
             {
                 offers.Add(new PayOffer(NameOf(holder), StandPoint(zone), remaining, title));
@@ -81,6 +84,25 @@ public sealed class VenueSight(Game game)
         }
 
         return offers;
+    }
+
+    // A pad's sign and its two texts, looked up by name once (and again after the venue is read again).
+    private PadSign? SignOf(AreaTriggerProxy zone, Transform holder)
+    {
+        if (signs.TryGetValue(zone, out var known) && !known.Sign.GameObject.IsDestroyed)
+        {
+            return known;
+        }
+
+        var sign = holder.Find(SignUnderUI) ?? holder.Parent?.Find(SignUnderUI);
+        if (sign is null)
+        {
+            return null;
+        }
+
+        var found = new PadSign(sign, sign.Find("txtmoney")?.GameObject.GetComponent<Text>(), sign.Find("title")?.GameObject.GetComponent<Text>());
+        signs[zone] = found;
+        return found;
     }
 
     /// <summary>Loose money stacks on the floor (not yet flying to anyone), where they lie.</summary>
@@ -141,6 +163,8 @@ public sealed class VenueSight(Game game)
 
         venueRead = venue;
         venueReadAt = now;
+        signs.Clear();
+        shelves.Clear();
         zones.Clear();
         dirt.Clear();
         venue.GameObject.GetComponentsInChildren(true, zones);
@@ -323,8 +347,22 @@ public sealed class VenueSight(Game game)
 
     public bool StackFull => Player?.IsProductFull() ?? false;
 
-    public Vector3? Shelf(string path) =>
-        game.Screen.FindInVenue(path)?.GetComponent<AreaTriggerProxy>() is { GameObject.ActiveInHierarchy: true } shelf ? StandPoint(shelf) : null;
+    public Vector3? Shelf(string path)
+    {
+        // Found by its path once: the shelves stay where they are built.
+        if (!shelves.TryGetValue(path, out var shelf) || shelf.GameObject.IsDestroyed)
+        {
+            shelf = game.Screen.FindInVenue(path)?.GetComponent<AreaTriggerProxy>();
+            if (shelf is null)
+            {
+                return null;
+            }
+
+            shelves[path] = shelf;
+        }
+
+        return shelf.GameObject.ActiveInHierarchy ? StandPoint(shelf) : null;
+    }
 
     /// <summary>Where to stand to be in a zone: the middle of its trigger, or the nearest spot a walker can reach.</summary>
     public Vector3 StandPoint(AreaTriggerProxy zone) => Reachable(zone.m_collider?.Bounds.Center ?? zone.Transform.Position);
