@@ -58,19 +58,11 @@ public static class FacingSphere
     /// </summary>
     public static Matrix4x4 Towards(in Matrix4x4 model, Vector3 eye)
     {
-        // The eye in the sphere's own space: solve eye = x·X + y·Y + z·Z + T for the placement's axes X, Y, Z.
-        var x = new Vector3(model.M11, model.M12, model.M13);
-        var y = new Vector3(model.M21, model.M22, model.M23);
-        var z = new Vector3(model.M31, model.M32, model.M33);
-        var yz = Vector3.Cross(y, z);
-        var determinant = Vector3.Dot(x, yz);
-        var offset = eye - model.Translation;
-        if (MathF.Abs(determinant) < 1e-12f)
+        if (!TryEyeInShape(model, eye, out var local))
         {
             return model;
         }
 
-        var local = new Vector3(Vector3.Dot(offset, yz), Vector3.Dot(offset, Vector3.Cross(z, x)), Vector3.Dot(offset, Vector3.Cross(x, y))) / determinant;
         var length = local.Length();
         if (!(length > 1e-6f))
         {
@@ -89,5 +81,28 @@ public static class FacingSphere
             zAxis.X, zAxis.Y, zAxis.Z, 0,
             0, 0, 0, 1);
         return turn * model;
+    }
+
+    /// <summary>
+    /// <paramref name="eye"/> (a world point) in the own space of the shape placed by <paramref name="model"/>, where
+    /// its unit shape sits at the origin; false for a flat placement, which has no such space.
+    /// </summary>
+    public static bool TryEyeInShape(in Matrix4x4 model, Vector3 eye, out Vector3 local)
+    {
+        // Solve eye = x·X + y·Y + z·Z + T for the placement's axes X, Y, Z.
+        var x = new Vector3(model.M11, model.M12, model.M13);
+        var y = new Vector3(model.M21, model.M22, model.M23);
+        var z = new Vector3(model.M31, model.M32, model.M33);
+        var yz = Vector3.Cross(y, z);
+        var determinant = Vector3.Dot(x, yz);
+        if (MathF.Abs(determinant) < 1e-12f || !float.IsFinite(determinant))
+        {
+            local = default;
+            return false;
+        }
+
+        var offset = eye - model.Translation;
+        local = new Vector3(Vector3.Dot(offset, yz), Vector3.Dot(offset, Vector3.Cross(z, x)), Vector3.Dot(offset, Vector3.Cross(x, y))) / determinant;
+        return true;
     }
 }

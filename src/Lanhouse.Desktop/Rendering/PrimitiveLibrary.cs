@@ -8,6 +8,7 @@ public sealed class PrimitiveLibrary : IDisposable
     private readonly Dictionary<(PrimitiveShape Shape, float Ratio, MeshDetail Detail), MeshData> data = new();
     private readonly Dictionary<(PrimitiveShape Shape, float Ratio, MeshDetail Detail), GpuMesh> uploaded = new();
     private readonly Dictionary<MeshDetail, GpuMesh> facingSpheres = new();
+    private readonly Dictionary<(float Ratio, MeshDetail Detail), GpuMesh> facingCapsules = new();
 
     public MeshData GetData(PrimitiveShape shape, float capsuleRatio, MeshDetail? detail = null)
     {
@@ -45,14 +46,28 @@ public sealed class PrimitiveLibrary : IDisposable
         return mesh;
     }
 
+    /// <summary>The capsule less its back (see <see cref="FacingCapsule"/>), uploaded once per ratio and detail.</summary>
+    public GpuMesh GetFacingCapsule(float capsuleRatio, MeshDetail detail)
+    {
+        var key = (PrimitiveMeshes.QuantizeCapsuleRatio(capsuleRatio), detail);
+        if (!facingCapsules.TryGetValue(key, out var mesh))
+        {
+            mesh = new GpuMesh(FacingCapsule.Build(key.Item1, detail));
+            facingCapsules[key] = mesh;
+        }
+
+        return mesh;
+    }
+
     public void Dispose()
     {
-        foreach (var mesh in facingSpheres.Values)
+        foreach (var mesh in facingSpheres.Values.Concat(facingCapsules.Values))
         {
             mesh.Dispose();
         }
 
         facingSpheres.Clear();
+        facingCapsules.Clear();
         foreach (var mesh in uploaded.Values)
         {
             mesh.Dispose();

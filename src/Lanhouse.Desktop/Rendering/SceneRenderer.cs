@@ -11,7 +11,8 @@ namespace Lanhouse.Desktop.Rendering;
 /// each mesh costs one instanced draw; the static opaque shapes merged per cell; the characters' shadows; then the
 /// transparent shapes from far to near. Shapes on layers the camera does not show, and shapes wholly outside its
 /// view, are skipped; the layers that fade (<see cref="LayerFade"/>) are drawn see-through while they fade out or in.
-/// Round shapes that move are drawn as the half that faces the camera (<see cref="FacingSphere"/>).
+/// Round shapes that move are drawn without the part that faces away from the camera (<see cref="FacingSphere"/>,
+/// <see cref="FacingCapsule"/>).
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -176,12 +177,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             var glow = renderer.Glow > 0f ? ShapeInstance.GlowOf(renderer.Glow, renderer.Shimmer, (RuntimeHelpers.GetHashCode(renderer) & 255) / 255f) : 0u;
             var model = placement.Model;
             GpuMesh mesh;
-            // A glow ripples across the shape in its own space, which turning the sphere would set moving; the
-            // coarsest spheres are a handful of triangles either way.
-            if (renderer.Shape == PrimitiveShape.Sphere && glow == 0 && detail != MeshDetail.Dot)
+            // A glow ripples across the shape in its own space, which turning the shape would set moving; the
+            // coarsest ones are a handful of triangles either way.
+            var turnable = glow == 0 && detail != MeshDetail.Dot;
+            if (turnable && renderer.Shape == PrimitiveShape.Sphere)
             {
                 mesh = primitives.GetFacingSphere(detail);
                 model = FacingSphere.Towards(model, view.Position);
+            }
+            else if (turnable && renderer.Shape == PrimitiveShape.Capsule)
+            {
+                mesh = primitives.GetFacingCapsule(placement.CapsuleRatio, detail);
+                model = FacingCapsule.Towards(model, view.Position);
             }
             else
             {
