@@ -262,9 +262,12 @@ internal sealed class WalkableGrid
         if (steps == 1)
         {
             // A short move that stays in its cell crosses no border, so nothing can stop it: a walker's step
-            // along its path, most frames. Written as the two axis moves below would leave it.
+            // along its path, most frames. One into free cells, by way of the cell beside them on the first axis,
+            // is not stopped either. Written as the two axis moves below would leave it.
             var target = new Vector2(delta.X == 0f ? from.X : from.X + delta.X, delta.Y == 0f ? from.Y : from.Y + delta.Y);
-            if (ToCell(from) == ToCell(target))
+            var targetCell = ToCell(target);
+            if (ToCell(from) == targetCell
+                || (IsWalkable(targetCell.X, targetCell.Y) && IsWalkable(new Vector2(target.X, from.Y))))
             {
                 return target;
             }
