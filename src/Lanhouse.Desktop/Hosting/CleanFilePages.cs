@@ -33,13 +33,13 @@ public static class CleanFilePages
     }
 
     /// <summary>
-    /// The mappings of <paramref name="later"/> that <paramref name="earlier"/> reported the same way: a library being
-    /// loaded maps its file whole for a moment before laying its parts over it, and that moment must not pass for a
-    /// mapping at rest.
+    /// The mappings of <paramref name="later"/> that the mapping list <paramref name="earlier"/> (/proc/self/maps lines)
+    /// showed the same way: a library being loaded maps its file whole for a moment before laying its parts over it,
+    /// and that moment must not pass for a mapping at rest.
     /// </summary>
-    public static List<CleanMapping> Stable(IEnumerable<CleanMapping> earlier, IEnumerable<CleanMapping> later)
+    public static List<CleanMapping> Stable(IEnumerable<string> earlier, IEnumerable<CleanMapping> later)
     {
-        var seen = earlier.Select(mapping => mapping.Header).ToHashSet(StringComparer.Ordinal);
+        var seen = earlier.Select(NormalHeader).ToHashSet(StringComparer.Ordinal);
         return later.Where(mapping => seen.Contains(mapping.Header)).ToList();
     }
 

@@ -8,7 +8,7 @@ namespace Lanhouse.Desktop.Hosting;
 /// compiled; the runtime's and the game's precompiled code is the same story on a smaller scale. Those pages are
 /// the files' own bytes, so letting them go loses nothing: they stay in the system's file cache and a page that runs
 /// again is mapped again on its first use (microseconds). Only clean pages of read-only private file mappings are let
-/// go (see <see cref="CleanFilePages"/>), and only those reported alike twice, a moment apart, and still mapped so just
+/// go (see <see cref="CleanFilePages"/>), and only those listed alike a moment before and still mapped so just
 /// before. The work runs on a worker; Linux only, elsewhere and on any failure it does nothing.
 /// </summary>
 public static partial class CodePageTrim
@@ -79,7 +79,8 @@ public static partial class CodePageTrim
         try
         {
             var before = ResidentFileKilobytes();
-            var first = CleanFilePages.Ranges(File.ReadLines("/proc/self/smaps"));
+            // The mappings a moment ago (the plain list, far cheaper than the page report), then the page report.
+            var first = File.ReadLines("/proc/self/maps").ToList();
             await Task.Delay(SettleMilliseconds).ConfigureAwait(false);
             var stable = CleanFilePages.Stable(first, CleanFilePages.Ranges(File.ReadLines("/proc/self/smaps")));
             // Threads load and unload libraries meanwhile: each mapping is looked up again just before it is let go, and

@@ -64,14 +64,17 @@ public class CleanFilePagesTests
     }
 
     [Fact]
-    public void Only_mappings_reported_alike_both_times_are_stable()
+    public void Only_mappings_listed_alike_a_moment_before_are_stable()
     {
         // While a library loads, its file is mapped whole for a moment, then its parts are laid over that mapping.
-        var loading = Mapping("7f0000000000-7f0000100000 r--p 00000000 08:01 11  /usr/lib/libnew.so");
-        var loaded = Mapping("7f0000000000-7f0000040000 r--p 00000000 08:01 11  /usr/lib/libnew.so");
-        var resting = Mapping("7f0000200000-7f0000220000 r-xp 00001000 08:01 12  /usr/lib/librest.so");
-        var earlier = CleanFilePages.Ranges(string.Join('\n', loading, resting).Split('\n'));
-        var later = CleanFilePages.Ranges(string.Join('\n', loaded, resting).Split('\n'));
+        var earlier = new[]
+        {
+            "7f0000000000-7f0000100000 r--p 00000000 08:01 11                         /usr/lib/libnew.so",
+            "7f0000200000-7f0000220000 r-xp 00001000 08:01 12                         /usr/lib/librest.so",
+        };
+        var later = CleanFilePages.Ranges(string.Join('\n',
+            Mapping("7f0000000000-7f0000040000 r--p 00000000 08:01 11  /usr/lib/libnew.so"),
+            Mapping("7f0000200000-7f0000220000 r-xp 00001000 08:01 12  /usr/lib/librest.so")).Split('\n'));
 
         Assert.Equal(["/usr/lib/librest.so"], CleanFilePages.Stable(earlier, later).Select(mapping => mapping.Path));
     }
