@@ -65,7 +65,6 @@ public sealed class UiRenderer : IDisposable
         seen.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        outlinedText?.Begin();
         foreach (ref readonly var item in list.Items)
         {
             if (item.Color.A <= 0.001f)
@@ -76,9 +75,11 @@ public sealed class UiRenderer : IDisposable
             switch (item.Kind)
             {
                 case UiDrawKind.Image when item.Image is { } image:
+                    outlinedText?.End();
                     DrawImage(item, image);
                     break;
                 case UiDrawKind.Sprite:
+                    outlinedText?.End();
                     DrawTextured(item, Spun(item, seconds), ImageFillMethod.None, 1f, 0, true);
                     break;
                 case UiDrawKind.Text when item.Text is { } text:
@@ -219,14 +220,6 @@ public sealed class UiRenderer : IDisposable
         var pixelsPerUnit = item.PixelsPerUnit;
         var color = ColorConvert.ToRaylib(item.Color);
         var outline = text.Outline.A > 0.001f ? ColorConvert.ToRaylib(text.Outline with { A = text.Outline.A * item.Color.A }) : (Raylib_cs.Color?)null;
-        var rimSlot = 0;
-        if (outline is not null && outlinedText is not null)
-        {
-            // The letters' alpha fades the rim in the shader, as it fades the copies' colour here.
-            var rim = text.Outline;
-            outlinedText.TrySlot(new Vector4(rim.R, rim.G, rim.B, rim.A), out rimSlot);
-        }
-
         foreach (var piece in cached.Pieces)
         {
             var size = piece.FontSize * pixelsPerUnit;
@@ -236,20 +229,23 @@ public sealed class UiRenderer : IDisposable
             }
 
             var screen = Vector2.Transform(piece.Position, item.LocalToScreen);
-            if (rimSlot > 0 && size >= OutlinedTextShader.SmallestSize)
+            if (outline is { } shaded && outlinedText is not null && size >= OutlinedTextShader.SmallestSize)
             {
-                GlyphQuads.Draw(fonts.Font, piece.Text, screen, placement.RotationDegrees, size, fonts.Spacing(size), color, rimSlot);
-                continue;
+                outlinedText.Begin(shaded);
             }
-
-            if (outline is { } rim)
+            else if (outline is { } rim)
             {
+                outlinedText?.End();
                 // The letters drawn a little off to each side first, in the rim's colour, make the rim.
                 var reach = MathF.Max(1f, size * OutlinedTextShader.OutlineShare);
                 foreach (var offset in OutlineOffsets)
                 {
                     Raylib.DrawTextPro(fonts.Font, piece.Text, screen + offset * reach, Vector2.Zero, placement.RotationDegrees, size, fonts.Spacing(size), rim);
                 }
+            }
+            else
+            {
+                outlinedText?.End();
             }
 
             Raylib.DrawTextPro(fonts.Font, piece.Text, screen, Vector2.Zero, placement.RotationDegrees, size, fonts.Spacing(size), color);
