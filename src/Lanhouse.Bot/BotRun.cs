@@ -203,7 +203,8 @@ public static class BotRun
         var loose = new List<System.Numerics.Vector3>();
         bot.Sight.LooseMoney(loose);
         using var process = Process.GetCurrentProcess();
-        var pooled = ObjectPool.Instance.PoolTrans?.Children.Count ?? 0;
+        // Counted from the pool's own lists: the HUD's coin icons idle under the layer they flew on, not in the pool's folder.
+        var pooled = ObjectPool.Instance.IdleTotal;
         var objects = game.Runtime.FindObjectsOfType<Transform>(includeInactive: true).Count;
         return new MemoryMark(now, process.PeakWorkingSet64, GC.GetTotalMemory(false), pooled, objects, loose.Count, bot.Sight.PiledMoney());
     }

@@ -104,6 +104,21 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     /// <summary>Idle instances listed under <paramref name="instanceName"/>.</summary>
     public int IdleCount(string instanceName) => poolDic.TryGetValue(instanceName, out var idle) ? idle.Count : 0;
 
+    /// <summary>Idle instances of every template, wherever they were left (some idle under the layer they flew on).</summary>
+    public int IdleTotal
+    {
+        get
+        {
+            var total = 0;
+            foreach (var idle in poolDic.Values)
+            {
+                total += idle.Count;
+            }
+
+            return total;
+        }
+    }
+
     private GameObject? TakeIdle(string instanceName)
     {
         if (!poolDic.TryGetValue(instanceName, out var idle))
