@@ -1,9 +1,13 @@
+using System.Numerics;
+using Lanhouse.Agents;
 using Lanhouse.Frame;
 using Lanhouse.Harness;
+using Lanhouse.Platform.UI;
 using Lanhouse.Rewards;
 using Lanhouse.Tests.Frame;
 using Lanhouse.Tests.World;
 using Lanhouse.UI;
+using Lanhouse.World;
 
 namespace Lanhouse.Tests.Rewards;
 
@@ -72,6 +76,47 @@ public sealed class FlyRewardTests
         game.Runner.RunSeconds(FlyRewardProxy.SwingEverySeconds);
         Assert.Equal(first, Fly.dir);
     }
+
+    // The camera keeps the player about the middle of the screen, and after the first serve frames the desk and the
+    // player, who then stands higher up: the reward swings across the upper part, never over the player, nor over
+    // the HUD's buttons it would steal taps from. Served: the first pair seated, the player still at the desk.
+    [Theory]
+    [InlineData(540, 960, VenueState.Fresh, false)]
+    [InlineData(540, 960, VenueState.Fresh, true)]
+    [InlineData(1280, 720, VenueState.Fresh, true)]
+    [InlineData(960, 960, VenueState.Fresh, true)]
+    [InlineData(1280, 720, VenueState.AreaOneComplete, false)]
+    public void The_flying_reward_never_hides_the_player_or_the_hud_buttons(int width, int height, VenueState venue, bool served)
+    {
+        using var game = GameBuilder.New().WithScreen(width, height).WithVenue(venue).Play();
+        var player = PlayerMgr.Instance.moveProxy!;
+        if (served)
+        {
+            var reception = WorldCtrl.Instance.curWorldView!.receptionView!;
+            var customers = reception.GetQueue(0)[0].customerArray;
+            player.Transform.Position = reception.ReceptionArea!.Transform.Position;
+            game.StepUntil(() => customers.All(c => c.m_state == CustomerState.PlayComputer), "the first pair seated", 60 * 30);
+            game.StepSeconds(3);
+        }
+
+        ADRewardMgr.Instance.ShowFly();
+        var ui = game.Runtime.Ui;
+        var hud = game.Screen.Find("BattleWindow/" + BattleWindow.TopPanelsPath + "/RightPanel")!.Transform;
+        for (var frame = 0; frame < 60 * 28; frame += 10)
+        {
+            game.Step(10);
+            ui.BuildDrawList();
+            Assert.True(ui.TryGetScreenRect(Fly.Transform.Find("Button")!, out var reward));
+            var feet = game.Screen.ToScreen(player.Transform.Position);
+            var cap = game.Screen.ToScreen(player.Transform.Position + new Vector3(0f, 2f, 0f));
+            var figure = new Rect(feet.X - (feet.Y - cap.Y) * 0.3f, cap.Y, (feet.Y - cap.Y) * 0.6f, feet.Y - cap.Y);
+            Assert.False(Overlap(reward, figure), $"{frame / 60f:0.0} s in, the reward at {reward} hides the player at {figure}");
+            Assert.True(ui.TryGetScreenRect(hud, out var buttons));
+            Assert.False(Overlap(reward, buttons), $"{frame / 60f:0.0} s in, the reward at {reward} covers the HUD's buttons at {buttons}");
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 
     [Fact]
     public void A_tap_where_the_reward_flies_hides_it_and_opens_the_offer_for_its_type()
