@@ -168,9 +168,6 @@ public sealed partial class HRAIProxy
         return centre + along * offset;
     }
 
-    // Set while a worker left without a target takes up its next job, so that a second miss sends it home.
-    private bool choosingAgain;
-
     private void EnterToPutProduct()
     {
         AreaCheck(null, null, DefaultCheckTime);
@@ -203,19 +200,8 @@ public sealed partial class HRAIProxy
         {
             // The claimed room has nothing more to take (its other machine still stocked, its pair fed). Walking home
             // with the claim kept the room to itself all the way, so a machine of it running empty meanwhile waited
-            // with a pair at it for no one: the claim goes now, and what is left on the stack goes straight to a job
-            // that wants it, if there is one.
+            // with a pair at it for no one: the claim goes now.
             ReleaseClaims();
-            var world = WorldCtrl.Instance;
-            if (!choosingAgain && ((CarriedCount(CollectType.Coke) > 0 && world.GetNeedCokeRoom() is not null)
-                || (CarriedCount(CollectType.Burger) > 0 && world.GetNeedBurgerRoom() is not null)))
-            {
-                choosingAgain = true;
-                ChangeState(HRAIState.ToCollectProduct);
-                choosingAgain = false;
-                return;
-            }
-
             ChangeState(HRAIState.ToIdle);
             return;
         }

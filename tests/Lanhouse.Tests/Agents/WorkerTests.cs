@@ -331,22 +331,14 @@ public sealed class WorkerTests
         Assert.Equal(2, worker.CarriedCount(CollectType.Burger));
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_worker_left_with_cokes_once_its_vending_room_is_stocked_lets_the_room_go_and_takes_them_where_they_are_wanted(bool secondRoomEmpty)
+    [Fact]
+    public void A_worker_left_with_cokes_once_its_vending_room_is_stocked_lets_the_room_go_before_it_walks_home()
     {
-        // Area 1's vending room with one machine empty and one stocked; area 2's, when open, with both empty.
+        // Area 1's vending room with one machine empty and one stocked.
         using var game = new WorldGame(g =>
         {
             g.World.RestaurantUnlcok = true;
             g.Area(1).VendingLv = 1;
-            if (secondRoomEmpty)
-            {
-                g.Area(2).Unlock();
-                g.Area(2).VendingLv = 1;
-            }
-
             g.World.HRInfo.Lv = 3;
         }, venue: WorldGame.Venue.Shipped);
         var first = game.AreaView(1).vendingRoomView!;
@@ -364,18 +356,8 @@ public sealed class WorkerTests
         // dry, instead of waiting for this worker to reach home first.
         Assert.Null(first.curAI);
         Assert.Equal(carried - 1, worker.CarriedCount(CollectType.Coke));
-        if (secondRoomEmpty)
-        {
-            var second = game.AreaView(2).vendingRoomView!;
-            Assert.Same(worker, second.curAI);
-            Assert.Equal(HRAIState.ToPutProduct, worker.m_state);
-            Assert.Equal(second.needCokeMachineList[0].triggerProxy.Transform.Position, worker.targetPos);
-        }
-        else
-        {
-            Assert.Equal(HRAIState.ToIdle, worker.m_state);
-            Assert.Equal(worker.spawnPos, worker.targetPos);
-        }
+        Assert.Equal(HRAIState.ToIdle, worker.m_state);
+        Assert.Equal(worker.spawnPos, worker.targetPos);
     }
 
     [Theory]
